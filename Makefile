@@ -1,0 +1,39 @@
+# One command each on a fresh Debian machine: `make run`, `make test`.
+SHELL := /bin/bash
+CONFIG ?= Debug
+ARGS ?=
+BENCH_ARGS ?= --filter '*'
+
+# Debian packages the program and its tests need: a virtual display for window tests, OpenGL and the
+# X libraries the window loads, sound output, and a font with Japanese glyphs.
+DEBIAN_PACKAGES := xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 \
+	libxcursor1 libxinerama1 libasound2 fonts-ipafont-gothic
+
+SUDO := $(shell [ "$$(id -u)" = 0 ] || echo sudo)
+XVFB := xvfb-run -a -s "-screen 0 1280x720x24"
+
+.PHONY: deps build run test bench clean
+
+deps:
+	@missing=$$(for p in $(DEBIAN_PACKAGES); do \
+		dpkg-query -W -f='$${Status}' $$p 2>/dev/null | grep -q 'install ok installed' || echo $$p; done); \
+	if [ -n "$$missing" ]; then \
+		echo "Installing:" $$missing; \
+		$(SUDO) apt-get update -q && \
+		$(SUDO) env DEBIAN_FRONTEND=noninteractive apt-get install -y -q --no-install-recommends $$missing; \
+	fi
+
+build:
+	dotnet build QuenlixHost.slnx -c $(CONFIG)
+
+run: deps
+	dotnet run --project src/QuenlixHost -c $(CONFIG) -- $(ARGS)
+
+test: deps build
+	$(XVFB) dotnet test QuenlixHost.slnx -c $(CONFIG) --no-build
+
+bench:
+	dotnet run -c Release --project bench/Platform.Bench -- $(BENCH_ARGS)
+
+clean:
+	dotnet clean QuenlixHost.slnx

@@ -1,0 +1,117 @@
+using System.Runtime.InteropServices;
+using Platform.Runtime;
+using Quenlix.Core.Logging;
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// Pumps the engine's frame loop on the desktop: in a Raylib window, drawing the scene every frame, or
+/// headless at the same pace. The window's focus and minimising reach the engine as focus and pause
+/// notices. SIGINT and SIGTERM stop the loop so that the services shut down in order.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly Engine engine;
+    private readonly DesktopOptions options;
+    private volatile bool stopRequested;
+
+    public DesktopHost(Engine engine, DesktopOptions options)
+    {
+        if (options.ScreenshotPath is not null && (options.Headless || options.ExitAfterFrames is null))
+            throw new ArgumentException("A screenshot needs a window and a frame to exit after.", nameof(options));
+        this.engine = engine;
+        this.options = options;
+    }
+
+    /// <summary>Asks the loop to stop after the current frame; safe from any thread.</summary>
+    public void RequestStop() => stopRequested = true;
+
+    /// <summary>Runs until the window closes, a stop is asked for or the exit frame is reached; yields the exit code.</summary>
+    public int Run()
+    {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        if (!engine.IsPlaying)
+            engine.Start();
+        return options.Headless ? RunHeadless() : RunWindowed();
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        RequestStop();
+    }
+
+    private int RunHeadless()
+    {
+        var frameLength = TimeSpan.FromSeconds(1.0 / options.TargetFramesPerSecond);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 1; !stopRequested; frame++)
+        {
+            engine.Tick();
+            if (frame == options.ExitAfterFrames)
+                break;
+            var wait = frameLength * frame - clock.Elapsed;
+            if (wait > TimeSpan.Zero)
+                Thread.Sleep(wait);
+        }
+        return 0;
+    }
+
+    private int RunWindowed()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            EngineLog.Error("The window could not be opened (is a display available?).");
+            return 1;
+        }
+        Raylib.SetTargetFPS(options.TargetFramesPerSecond);
+        int exitCode = 0;
+        using (var renderer = new SceneRenderer())
+        {
+            for (int frame = 1; !stopRequested && !Raylib.WindowShouldClose(); frame++)
+            {
+                engine.SetFocus(Raylib.IsWindowFocused());
+                engine.SetPaused(Raylib.IsWindowMinimized());
+                engine.Tick();
+                Raylib.BeginDrawing();
+                renderer.Draw(engine);
+                bool last = frame == options.ExitAfterFrames;
+                if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path))
+                    exitCode = 1;
+                Raylib.EndDrawing();
+                if (last)
+                    break;
+            }
+        }
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+                Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, path))
+            {
+                EngineLog.Info($"Screenshot saved to {path}");
+                return true;
+            }
+            EngineLog.Error($"The screenshot could not be saved to {path}.");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using Platform.Scenes;
+using Platform.Services;
+using Platform.Storage;
+using Quenlix.Core.Logging;
+
+namespace Platform.Runtime;
+
+/// <summary>
+/// The engine: one per process, driven from its main thread. Each <see cref="Tick"/> is one frame:
+/// scene requests, queued main-thread work and continuations, fixed updates, starts, updates and late
+/// updates of services and then components, and destruction at the end of the frame.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? current;
+
+    private readonly SynchronizationContext? previousContext;
+    private readonly MainThreadSynchronizationContext context;
+    private List<TaskCompletionSource> nextFrameWaiters = new();
+    private bool focused = true;
+    private bool paused;
+    private bool disposed;
+
+    public Engine(IClock clock, string configFolder)
+    {
+        if (current is not null)
+            throw new InvalidOperationException("An engine is already running in this process.");
+        int mainThread = Environment.CurrentManagedThreadId;
+        Time = new EngineTime(clock);
+        Dispatcher = new MainThreadDispatcher(mainThread);
+        context = new MainThreadSynchronizationContext(mainThread);
+        Scenes = new SceneManager();
+        Preferences = new Preferences(Path.Combine(configFolder, "preferences.json"));
+        Credentials = new ProtectedCredentialStore(configFolder);
+        previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(context);
+        current = this;
+    }
+
+    /// <summary>The running engine, or none.</summary>
+    public static Engine? Current => current;
+
+    public EngineTime Time { get; }
+
+    public MainThreadDispatcher Dispatcher { get; }
+
+    public SynchronizationContext SynchronizationContext => context;
+
+    public SceneManager Scenes { get; }
+
+    public ServiceManager Services { get; } = new();
+
+    public Preferences Preferences { get; }
+
+    public ProtectedCredentialStore Credentials { get; }
+
+    /// <summary>Started and not yet shut down.</summary>
+    public bool IsPlaying { get; private set; }
+
+    public bool HasFocus => focused;
+
+    public bool IsPaused => paused;
+
+    internal ComponentRegistry Components { get; } = new();
+
+    /// <summary>Raised at the end of every frame, after destruction; the window draws then.</summary>
+    public event Action? FrameEnded;
+
+    internal static Engine Require() => current ?? throw new InvalidOperationException("No engine is running.");
+
+    /// <summary>Completes at the start of the next frame, so that awaiting it yields one frame.</summary>
+    public static Task NextFrameAsync()
+    {
+        var waiter = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Require().nextFrameWaiters.Add(waiter);
+        return waiter.Task;
+    }
+
+    /// <summary>Initialises, enables and starts the registered services.</summary>
+    public void Start()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        IsPlaying = true;
+        Services.StartAll();
+    }
+
+    public void Tick()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Time.BeginFrame();
+        Guard(Scenes.ProcessRequests, "Scene loading");
+        ReleaseNextFrameWaiters();
+        Dispatcher.Pump();
+        context.Pump();
+
+        Time.EnterFixedStep(true);
+        while (Time.FixedAccumulator >= Time.FixedDeltaTime)
+        {
+            Time.FixedAccumulator -= Time.FixedDeltaTime;
+            Services.FixedUpdateAll();
+            Components.RunFixedUpdates();
+        }
+        Time.EnterFixedStep(false);
+
+        Components.RunStarts();
+        Services.UpdateAll();
+        Components.RunUpdates();
+        Services.LateUpdateAll();
+        Components.RunLateUpdates();
+        Components.EndOfFrame();
+        Guard(() => FrameEnded?.Invoke(), "End of frame");
+    }
+
+    /// <summary>The window gained or lost focus.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        if (focused == hasFocus)
+            return;
+        focused = hasFocus;
+        Services.NotifyFocus(hasFocus);
+        Components.NotifyFocus(hasFocus);
+    }
+
+    /// <summary>The application was paused (minimised, sent to the background) or resumed.</summary>
+    public void SetPaused(bool isPaused)
+    {
+        if (paused == isPaused)
+            return;
+        paused = isPaused;
+        Services.NotifyPause(isPaused);
+        Components.NotifyPause(isPaused);
+    }
+
+    /// <summary>Shuts the services down (destroy, then dispose), destroys every scene object and stops.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        Services.ShutdownAll();
+        Guard(Scenes.DestroyAll, "Destroying the scenes");
+        IsPlaying = false;
+        disposed = true;
+        if (SynchronizationContext.Current == context)
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        current = null;
+    }
+
+    private void ReleaseNextFrameWaiters()
+    {
+        if (nextFrameWaiters.Count == 0)
+            return;
+        var waiters = nextFrameWaiters;
+        nextFrameWaiters = new List<TaskCompletionSource>();
+        foreach (var waiter in waiters)
+            waiter.TrySetResult();
+    }
+
+    private static void Guard(Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, $"{what} failed");
+        }
+    }
+}

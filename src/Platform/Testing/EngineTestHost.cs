@@ -1,0 +1,103 @@
+using Platform.Runtime;
+using Platform.Services;
+using Quenlix.Core.Logging;
+
+namespace Platform.Testing;
+
+/// <summary>
+/// Runs an engine headless on a fake clock for tests, with preferences and credentials in a folder of its
+/// own. The engine's main thread is the thread that made the host; awaited engine work only moves on when
+/// frames are stepped, so tests step frames (or <see cref="RunUntil"/>) instead of awaiting it.
+/// Engines are one per process: tests that use this host must not run in parallel with each other.
+/// </summary>
+public sealed class EngineTestHost : IDisposable
+{
+    private readonly List<(EngineLogLevel Level, string Message)> log = new();
+    private readonly object logGate = new();
+
+    public EngineTestHost(string? servicesJson = null)
+    {
+        Folder = Directory.CreateTempSubdirectory("engine-test-").FullName;
+        EngineLog.MessageLogged += Capture;
+        Engine = new Engine(Clock, Folder);
+        if (servicesJson is not null)
+            Engine.Services.Load(ServiceConfigurationProfile.Parse(servicesJson, "test profile"));
+    }
+
+    public FakeClock Clock { get; } = new();
+
+    public Engine Engine { get; }
+
+    /// <summary>The folder that holds this engine's preferences and credentials.</summary>
+    public string Folder { get; }
+
+    public IReadOnlyList<(EngineLogLevel Level, string Message)> Log
+    {
+        get { lock (logGate) return log.ToList(); }
+    }
+
+    public IEnumerable<string> Errors => Log.Where(l => l.Level == EngineLogLevel.Error).Select(l => l.Message);
+
+    public IEnumerable<string> Warnings => Log.Where(l => l.Level == EngineLogLevel.Warning).Select(l => l.Message);
+
+    /// <summary>Starts the services, when not started yet.</summary>
+    public EngineTestHost Start()
+    {
+        if (!Engine.IsPlaying)
+            Engine.Start();
+        return this;
+    }
+
+    /// <summary>Steps frames of <paramref name="frameSeconds"/> each.</summary>
+    public void Step(int frames = 1, double frameSeconds = 1.0 / 60)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(frameSeconds);
+            Engine.Tick();
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of fake time have passed.</summary>
+    public void RunFor(double seconds, double frameSeconds = 1.0 / 60) =>
+        Step((int)Math.Ceiling(seconds / frameSeconds - 1e-9), frameSeconds);
+
+    /// <summary>Steps frames until the task is done; a task still running after <paramref name="maxFrames"/> fails the test.</summary>
+    public void RunUntil(Task task, int maxFrames = 10_000, double frameSeconds = 1.0 / 60)
+    {
+        for (int i = 0; i < maxFrames && !task.IsCompleted; i++)
+        {
+            Step(1, frameSeconds);
+            if (!task.IsCompleted)
+                Thread.Sleep(1);
+        }
+        if (!task.IsCompleted)
+            throw new TimeoutException($"The task was not done after {maxFrames} frames.");
+        task.GetAwaiter().GetResult();
+    }
+
+    public T RunUntil<T>(Task<T> task, int maxFrames = 10_000, double frameSeconds = 1.0 / 60)
+    {
+        RunUntil((Task)task, maxFrames, frameSeconds);
+        return task.Result;
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        EngineLog.MessageLogged -= Capture;
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Capture(EngineLogLevel level, string message)
+    {
+        lock (logGate)
+            log.Add((level, message));
+    }
+}

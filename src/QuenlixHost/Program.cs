@@ -1,0 +1,43 @@
+using Platform.Desktop;
+using Platform.Runtime;
+using Platform.Services;
+using Platform.Storage;
+using Quenlix.Core.Logging;
+using QuenlixHost.App;
+
+HostCommandLine commandLine;
+try
+{
+    commandLine = HostCommandLine.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(HostCommandLine.Usage);
+    return 2;
+}
+
+var resources = Path.Combine(AppContext.BaseDirectory, "Resources");
+ServiceConfigurationProfile profile;
+try
+{
+    profile = ServiceConfigurationProfile.Load(Path.Combine(resources, "HostServices.json"));
+}
+catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+{
+    EngineLog.Error($"The service profile could not be read: {e.Message}");
+    return 1;
+}
+
+using var engine = new Engine(new SystemClock(), UserFolders.Config);
+engine.Scenes.Register(MainScene.BuildIndex, MainScene.Definition);
+_ = engine.Scenes.LoadSceneAsync(MainScene.BuildIndex);
+engine.Services.Load(profile);
+
+var host = new DesktopHost(engine, new DesktopOptions
+{
+    Headless = commandLine.Headless,
+    ExitAfterFrames = commandLine.ExitAfterFrames,
+    ScreenshotPath = commandLine.ScreenshotPath,
+});
+return host.Run();
