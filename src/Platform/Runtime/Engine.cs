@@ -88,7 +88,14 @@ public sealed class Engine : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         Time.BeginFrame();
-        Guard(Scenes.ProcessRequests, "Scene loading");
+        try
+        {
+            Scenes.ProcessRequests();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, "Scene loading failed");
+        }
         ReleaseNextFrameWaiters();
         Dispatcher.Pump();
         context.Pump();
@@ -108,7 +115,14 @@ public sealed class Engine : IDisposable
         Services.LateUpdateAll();
         Components.RunLateUpdates();
         Components.EndOfFrame();
-        Guard(() => FrameEnded?.Invoke(), "End of frame");
+        try
+        {
+            FrameEnded?.Invoke();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, "End of frame failed");
+        }
     }
 
     /// <summary>The window gained or lost focus.</summary>
@@ -137,7 +151,14 @@ public sealed class Engine : IDisposable
         if (disposed)
             return;
         Services.ShutdownAll();
-        Guard(Scenes.DestroyAll, "Destroying the scenes");
+        try
+        {
+            Scenes.DestroyAll();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, "Destroying the scenes failed");
+        }
         IsPlaying = false;
         disposed = true;
         if (SynchronizationContext.Current == context)
@@ -153,17 +174,5 @@ public sealed class Engine : IDisposable
         nextFrameWaiters = new List<TaskCompletionSource>();
         foreach (var waiter in waiters)
             waiter.TrySetResult();
-    }
-
-    private static void Guard(Action action, string what)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            EngineLog.Exception(e, $"{what} failed");
-        }
     }
 }

@@ -1,0 +1,3 @@
+// One engine per process: tests that run one must not overlap.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: System.Runtime.Versioning.SupportedOSPlatform("linux")]

@@ -1,0 +1,7 @@
+using QuenlixHost.Utilities;
+
+namespace Platform.Tests.Utilities;
+
+public sealed class SingletonComponent : SceneSingleton<SingletonComponent>
+{
+}
