@@ -1,0 +1,57 @@
+using System.Net.Http.Headers;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quenlix.Core.Network;
+
+namespace Quenlix.Core.Data.GraphQL;
+
+/// <summary>
+/// Holds the GraphQL client of the backend's data endpoint and the "Authorization" header that signs
+/// its requests. The endpoint's path is fixed; its host is the HTTP client's base address when it has
+/// one, else the deployment's <see cref="DefaultBackendAddress"/>.
+/// </summary>
+public sealed class GraphQLApiClient
+{
+    public const string EndpointPath = "/graphql/data";
+
+    /// <summary>Web defaults (camel case out, any case in, numbers also from text), with public fields.</summary>
+    public static readonly JsonSerializerOptions SerializerOptions = new(JsonSerializerDefaults.Web)
+    {
+        IncludeFields = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    public GraphQLApiClient()
+        : this(new RetryableHttpClient(new HttpClientHandler()))
+    {
+    }
+
+    public GraphQLApiClient(HttpClient httpClient)
+    {
+        var host = httpClient.BaseAddress ?? DefaultBackendAddress
+            ?? throw new InvalidOperationException("No backend address is set for the GraphQL endpoint.");
+        Client = new GraphQLHttpClient(httpClient, new Uri(host, EndpointPath), SerializerOptions);
+    }
+
+    public GraphQLApiClient(HttpClient httpClient, string authenticationToken)
+        : this(httpClient)
+    {
+        httpClient.DefaultRequestHeaders.Authorization = ParseAuthorization(authenticationToken);
+    }
+
+    /// <summary>The backend's address (scheme and host) for clients without a base address; a deployment setting.</summary>
+    public static Uri? DefaultBackendAddress { get; set; }
+
+    public GraphQLHttpClient Client { get; }
+
+    public bool IsAuthenticated => Client.HttpClient.DefaultRequestHeaders.Authorization is not null;
+
+    /// <summary>A token with a space is a scheme and its parameter; without one, the whole token is one word.</summary>
+    public static AuthenticationHeaderValue ParseAuthorization(string token)
+    {
+        int space = token.IndexOf(' ');
+        return space < 0
+            ? new AuthenticationHeaderValue(token)
+            : new AuthenticationHeaderValue(token[..space], token[(space + 1)..]);
+    }
+}

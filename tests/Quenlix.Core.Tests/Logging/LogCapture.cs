@@ -1,0 +1,31 @@
+using Quenlix.Core.Logging;
+
+namespace Quenlix.Core.Tests.Logging;
+
+/// <summary>Collects what the engine log receives while it lives.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly object gate = new();
+    private readonly List<(EngineLogLevel Level, string Message)> lines = new();
+
+    public LogCapture() => EngineLog.MessageLogged += Capture;
+
+    public IReadOnlyList<(EngineLogLevel Level, string Message)> Lines
+    {
+        get { lock (gate) return lines.ToList(); }
+    }
+
+    public IReadOnlyList<string> Warnings => Of(EngineLogLevel.Warning);
+
+    public IReadOnlyList<string> Errors => Of(EngineLogLevel.Error);
+
+    public void Dispose() => EngineLog.MessageLogged -= Capture;
+
+    private IReadOnlyList<string> Of(EngineLogLevel level) => Lines.Where(l => l.Level == level).Select(l => l.Message).ToList();
+
+    private void Capture(EngineLogLevel level, string message)
+    {
+        lock (gate)
+            lines.Add((level, message));
+    }
+}
