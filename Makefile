@@ -5,9 +5,9 @@ ARGS ?=
 BENCH_ARGS ?= --filter '*'
 
 # Debian packages the program and its tests need: a virtual display for window tests, OpenGL and the
-# X libraries the window loads, sound output, and a font with Japanese glyphs.
+# X libraries the window loads, sound output, a font with Japanese glyphs, and the test peers.
 DEBIAN_PACKAGES := xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 \
-	libxcursor1 libxinerama1 libasound2 fonts-ipafont-gothic
+	libxcursor1 libxinerama1 libasound2 fonts-ipafont-gothic tinyproxy-bin
 
 SUDO := $(shell [ "$$(id -u)" = 0 ] || echo sudo)
 XVFB := xvfb-run -a -s "-screen 0 1280x720x24"
