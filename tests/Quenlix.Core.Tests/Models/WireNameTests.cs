@@ -8,7 +8,7 @@ namespace Quenlix.Core.Tests.Models;
 /// <summary>Records whose JSON names are fixed, whatever naming policy the caller's options carry.</summary>
 public class WireNameTests
 {
-    public static TheoryData<JsonSerializerOptions> AnyOptions => new() { JsonSerializerOptions.Default, GraphQLJson.Options };
+    public static TheoryData<JsonSerializerOptions> AnyOptions => new() { JsonSerializerOptions.Default, GraphQLApiClient.SerializerOptions };
 
     private const string IceServers =
         """{"servers":[{"URL":"turn:a.example:3478,turns:a.example:443","userName":"u1","password":"p1"},{"URL":"stun:b.example","userName":null,"password":null}]}""";

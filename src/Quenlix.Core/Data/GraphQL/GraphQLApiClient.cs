@@ -14,11 +14,16 @@ public sealed class GraphQLApiClient
 {
     public const string EndpointPath = "/graphql/data";
 
-    /// <summary>Web defaults (camel case out, any case in, numbers also from text), with public fields.</summary>
+    /// <summary>
+    /// Web defaults (camel case out, any case in, numbers also from text), with public fields. Floating-point
+    /// members take finite numbers only. A value that does not fit its member fails the reading with a
+    /// <see cref="JsonException"/> that names its path.
+    /// </summary>
     public static readonly JsonSerializerOptions SerializerOptions = new(JsonSerializerDefaults.Web)
     {
         IncludeFields = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        Converters = { new FiniteNumberConverter<float>(), new FiniteNumberConverter<double>() },
     };
 
     public GraphQLApiClient()
