@@ -140,7 +140,7 @@ public sealed class SceneManager
             building = null;
         }
         operation.Complete();
-        SceneLoaded?.Invoke(scene);
+        Notify(SceneLoaded, scene);
     }
 
     private void Unload(SceneOperation operation)
@@ -156,6 +156,24 @@ public sealed class SceneManager
                 ActiveScene = Persistent;
         }
         operation.Complete();
-        SceneUnloaded?.Invoke(scene);
+        Notify(SceneUnloaded, scene);
+    }
+
+    /// <summary>A listener that fails is logged; the other listeners and the other requests still go on.</summary>
+    private static void Notify(Action<Scene>? notice, Scene scene)
+    {
+        if (notice is null)
+            return;
+        foreach (var listener in notice.GetInvocationList().Cast<Action<Scene>>())
+        {
+            try
+            {
+                listener(scene);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, $"A scene notice for {scene} failed");
+            }
+        }
     }
 }
