@@ -168,4 +168,23 @@ public sealed class SceneTests : IDisposable
         Assert.Same(b, root.Find("c/b"));
         Assert.Throws<InvalidOperationException>(() => root.SetParent(b));
     }
+
+    [Fact]
+    public void A_failing_scene_listener_is_logged_and_the_other_requests_still_complete()
+    {
+        var scenes = host.Engine.Scenes;
+        scenes.Register(1, Definition("One"));
+        scenes.Register(2, Definition("Two"));
+        var heard = new List<string>();
+        scenes.SceneLoaded += _ => throw new InvalidOperationException("listener broke");
+        scenes.SceneLoaded += s => heard.Add(s.Name);
+
+        var one = scenes.LoadSceneAsync(1);
+        var two = scenes.LoadSceneAsync(2);
+        host.Step();
+
+        Assert.True(one.IsDone && two.IsDone);
+        Assert.Equal(["One", "Two"], heard);
+        Assert.Equal(2, host.Errors.Count(e => e.Contains("listener broke")));
+    }
 }
