@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Platform.Storage;
 using Quenlix.Core.Logging;
 
 namespace Platform.Services;
@@ -11,16 +13,16 @@ namespace Platform.Services;
 /// </summary>
 internal static class ServiceFactory
 {
-    public static List<Service> Create(ServiceConfigurationProfile profile)
+    public static List<Service> Create(ServiceConfigurationProfile profile, DeploymentSettings settings)
     {
         var services = new List<Service>();
         foreach (var entry in profile.Services.OrderBy(e => e.Priority))
         {
-            if (Make(entry, typeof(Service), parent: null) is not Service service)
+            if (Make(entry, typeof(Service), parent: null, settings) is not Service service)
                 continue;
             foreach (var moduleEntry in entry.Modules.OrderBy(e => e.Priority))
             {
-                if (Make(moduleEntry, typeof(ServiceModule), service) is ServiceModule module)
+                if (Make(moduleEntry, typeof(ServiceModule), service, settings) is ServiceModule module)
                 {
                     module.Parent = service;
                     service.ModuleList.Add(module);
@@ -31,7 +33,7 @@ internal static class ServiceFactory
         return services;
     }
 
-    private static ServiceElement? Make(ServiceEntry entry, Type baseType, Service? parent)
+    private static ServiceElement? Make(ServiceEntry entry, Type baseType, Service? parent, DeploymentSettings settings)
     {
         var type = System.Type.GetType(entry.Type, throwOnError: false);
         if (type is null || !baseType.IsAssignableFrom(type) || type.IsAbstract)
@@ -51,7 +53,7 @@ internal static class ServiceFactory
                 return null;
             }
             var arguments = constructor.GetParameters()
-                .Select(p => Supply(p.ParameterType, entry, parent))
+                .Select(p => Supply(p.ParameterType, entry, parent, settings))
                 .ToArray();
             var element = (ServiceElement)constructor.Invoke(arguments);
             element.Name = entry.Name ?? type.Name;
@@ -69,12 +71,56 @@ internal static class ServiceFactory
         typeof(ServiceProfile).IsAssignableFrom(parameter) ||
         (parent is not null && parameter.IsInstanceOfType(parent));
 
-    private static object Supply(Type parameter, ServiceEntry entry, Service? parent)
+    private static object Supply(Type parameter, ServiceEntry entry, Service? parent, DeploymentSettings settings)
     {
         if (parent is not null && parameter.IsInstanceOfType(parent))
             return parent;
         if (entry.Profile is { ValueKind: JsonValueKind.Object } json)
-            return json.Deserialize(parameter, ServiceConfigurationProfile.JsonOptions)!;
+        {
+            var node = JsonNode.Parse(json.GetRawText())!;
+            ExpandSettings(node, settings, entry.Type);
+            return node.Deserialize(parameter, ServiceConfigurationProfile.JsonOptions)!;
+        }
         return Activator.CreateInstance(parameter)!;
+    }
+
+    /// <summary>
+    /// A text value "${NAME}" stands for the deployment setting NAME, so that secrets live outside the
+    /// profile. An unset one becomes empty text, with a warning that names the setting only.
+    /// </summary>
+    private static void ExpandSettings(JsonNode node, DeploymentSettings settings, string owner)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (key, child) in obj.ToList())
+                {
+                    if (child is JsonValue value && value.TryGetValue(out string? text) && Placeholder(text) is { } name)
+                        obj[key] = Resolve(settings, name, owner);
+                    else if (child is not null)
+                        ExpandSettings(child, settings, owner);
+                }
+                break;
+            case JsonArray array:
+                for (int i = 0; i < array.Count; i++)
+                {
+                    if (array[i] is JsonValue value && value.TryGetValue(out string? text) && Placeholder(text) is { } name)
+                        array[i] = Resolve(settings, name, owner);
+                    else if (array[i] is { } child)
+                        ExpandSettings(child, settings, owner);
+                }
+                break;
+        }
+    }
+
+    private static string? Placeholder(string text) =>
+        text.Length > 3 && text.StartsWith("${", StringComparison.Ordinal) && text.EndsWith('}') ? text[2..^1] : null;
+
+    private static string Resolve(DeploymentSettings settings, string name, string owner)
+    {
+        if (settings.Get(name) is { } value)
+            return value;
+        EngineLog.Warning($"The deployment setting {name} used by {owner} is not set.");
+        return "";
     }
 }

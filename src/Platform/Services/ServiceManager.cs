@@ -1,3 +1,4 @@
+using Platform.Storage;
 using Quenlix.Core.Logging;
 
 namespace Platform.Services;
@@ -15,10 +16,13 @@ public sealed class ServiceManager
 
     public bool IsStarted { get; private set; }
 
-    /// <summary>Makes and registers the services of a profile, in ascending priority.</summary>
-    public void Load(ServiceConfigurationProfile profile)
+    /// <summary>
+    /// Makes and registers the services of a profile, in ascending priority; "${NAME}" texts in their
+    /// settings take the deployment setting NAME (by default from this process's environment and files).
+    /// </summary>
+    public void Load(ServiceConfigurationProfile profile, DeploymentSettings? settings = null)
     {
-        foreach (var service in ServiceFactory.Create(profile))
+        foreach (var service in ServiceFactory.Create(profile, settings ?? DeploymentSettings.FromEnvironment()))
             Add(service);
     }
 

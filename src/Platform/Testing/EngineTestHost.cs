@@ -1,4 +1,6 @@
+using System.Collections;
 using Platform.Runtime;
+using Platform.Storage;
 using Platform.Services;
 using Quenlix.Core.Logging;
 
@@ -15,13 +17,18 @@ public sealed class EngineTestHost : IDisposable
     private readonly List<(EngineLogLevel Level, string Message)> log = new();
     private readonly object logGate = new();
 
-    public EngineTestHost(string? servicesJson = null)
+    /// <param name="servicesJson">A service profile to load, if any.</param>
+    /// <param name="settings">The deployment settings its "${NAME}" texts resolve to; none are set by default.</param>
+    public EngineTestHost(string? servicesJson = null, IDictionary? settings = null)
     {
         Folder = Directory.CreateTempSubdirectory("engine-test-").FullName;
         EngineLog.MessageLogged += Capture;
         Engine = new Engine(Clock, Folder);
         if (servicesJson is not null)
-            Engine.Services.Load(ServiceConfigurationProfile.Parse(servicesJson, "test profile"));
+        {
+            Engine.Services.Load(ServiceConfigurationProfile.Parse(servicesJson, "test profile"),
+                new DeploymentSettings(settings ?? new Hashtable(), Path.Combine(Folder, DeploymentSettings.FileName)));
+        }
     }
 
     public FakeClock Clock { get; } = new();
