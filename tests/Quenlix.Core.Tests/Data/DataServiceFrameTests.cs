@@ -5,25 +5,8 @@ using Quenlix.Core.Tests.Logging;
 namespace Quenlix.Core.Tests.Data;
 
 [Collection(EngineLogCollection.Name)]
-public sealed class DataServiceFrameTests : IAsyncLifetime
+public sealed class DataServiceFrameTests : BackendTest
 {
-    private readonly LogCapture log = new();
-    private BackendServer backend = null!;
-    private HttpClient http = null!;
-
-    public async Task InitializeAsync()
-    {
-        backend = await BackendServer.StartAsync();
-        http = new HttpClient { BaseAddress = backend.BaseAddress };
-    }
-
-    public async Task DisposeAsync()
-    {
-        log.Dispose();
-        http.Dispose();
-        await backend.DisposeAsync();
-    }
-
     private sealed record Room(string? Id);
 
     public static TheoryData<string> EmptyReplies => new()
@@ -38,43 +21,43 @@ public sealed class DataServiceFrameTests : IAsyncLifetime
     [MemberData(nameof(EmptyReplies))]
     public async Task A_reply_without_the_root_field_gives_the_empty_result(string data)
     {
-        var service = new FieldProbeService(http);
+        var service = new FieldProbeService(Http);
 
-        backend.Enqueue(BackendReply.Data(data), BackendReply.Data(data), BackendReply.Data(data));
+        Backend.Enqueue(BackendReply.Data(data), BackendReply.Data(data), BackendReply.Data(data));
         Assert.Null(await service.Query<Room>("getRoomById"));
         Assert.False(await service.Query<bool>("getRoomById"));
         Assert.Null(await service.Mutate<Room[]>("getRoomById"));
-        Assert.Empty(log.Errors);
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
     public async Task The_root_field_is_read_whatever_its_case()
     {
-        backend.Enqueue(BackendReply.Data("""{"GETROOMBYID":{"id":"room-9"}}"""));
+        Backend.Enqueue(BackendReply.Data("""{"GETROOMBYID":{"id":"room-9"}}"""));
 
-        Assert.Equal(new Room("room-9"), await new FieldProbeService(http).Query<Room>("getRoomById"));
-        Assert.Null(backend.Requests.Single().OperationName);
+        Assert.Equal(new Room("room-9"), await new FieldProbeService(Http).Query<Room>("getRoomById"));
+        Assert.Null(Backend.Requests.Single().OperationName);
     }
 
     [Fact]
     public async Task A_failure_reaches_the_caller_unchanged_and_is_logged_once()
     {
-        backend.Enqueue(BackendReply.Errors("denied"));
+        Backend.Enqueue(BackendReply.Errors("denied"));
 
-        var error = await Assert.ThrowsAsync<ArgumentException>(() => new FieldProbeService(http).Query<Room>("getRoomById"));
+        var error = await Assert.ThrowsAsync<ArgumentException>(() => new FieldProbeService(Http).Query<Room>("getRoomById"));
 
         Assert.Contains("denied", error.Message);
-        Assert.Single(log.Errors);
+        Assert.Single(Log.Errors);
     }
 
     [Fact]
     public void A_second_initialisation_replaces_the_first_without_its_sign_in()
     {
-        DataService.Initialize("secret", "cdn.example", "KEYPAIR", "", new HttpClient { BaseAddress = backend.BaseAddress }, "token-1");
+        DataService.Initialize("secret", "cdn.example", "KEYPAIR", "", new HttpClient { BaseAddress = Backend.BaseAddress }, "token-1");
         var first = BaseDataService.Instance;
         Assert.True(first!.IsAuthenticated);
 
-        DataService.Initialize("secret", "cdn.example", "KEYPAIR", "", new HttpClient { BaseAddress = backend.BaseAddress });
+        DataService.Initialize("secret", "cdn.example", "KEYPAIR", "", new HttpClient { BaseAddress = Backend.BaseAddress });
 
         Assert.NotSame(first, BaseDataService.Instance);
         Assert.False(BaseDataService.Instance!.IsAuthenticated);
@@ -83,10 +66,10 @@ public sealed class DataServiceFrameTests : IAsyncLifetime
     [Fact]
     public async Task A_root_field_of_the_wrong_type_fails_the_operation_and_is_logged_once()
     {
-        backend.Enqueue(BackendReply.Data("""{"getRoomById":{"id":5}}"""));
+        Backend.Enqueue(BackendReply.Data("""{"getRoomById":{"id":5}}"""));
 
-        await Assert.ThrowsAsync<System.Text.Json.JsonException>(() => new FieldProbeService(http).Query<Room>("getRoomById"));
+        await Assert.ThrowsAsync<System.Text.Json.JsonException>(() => new FieldProbeService(Http).Query<Room>("getRoomById"));
 
-        Assert.Single(log.Errors);
+        Assert.Single(Log.Errors);
     }
 }

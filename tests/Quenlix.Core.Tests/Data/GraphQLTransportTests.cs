@@ -6,41 +6,24 @@ using Quenlix.Core.Tests.Logging;
 namespace Quenlix.Core.Tests.Data;
 
 [Collection(EngineLogCollection.Name)]
-public sealed class GraphQLTransportTests : IAsyncLifetime
+public sealed class GraphQLTransportTests : BackendTest
 {
     private const string Token = "eyJhbGciOiJIUzI1NiJ9.eyJzdWIiOiJob3N0LTQyIn0.c2lnbmF0dXJl";
     private const string Document = "query getSessionByCode($code: String!) { getSessionByCode(code: $code) { id } }";
-
-    private readonly LogCapture log = new();
-    private BackendServer backend = null!;
-    private HttpClient http = null!;
-
-    public async Task InitializeAsync()
-    {
-        backend = await BackendServer.StartAsync();
-        http = new HttpClient { BaseAddress = backend.BaseAddress };
-    }
-
-    public async Task DisposeAsync()
-    {
-        log.Dispose();
-        http.Dispose();
-        await backend.DisposeAsync();
-    }
 
     private sealed record SessionReply(string? Id, int Count);
 
     [Fact]
     public async Task A_query_is_posted_to_the_data_endpoint_and_its_data_read()
     {
-        backend.Enqueue(BackendReply.Data("""{"getSessionByCode":{"id":"ws-1","COUNT":"12"}}"""));
-        var service = new ProbeDataService(http);
+        Backend.Enqueue(BackendReply.Data("""{"getSessionByCode":{"id":"ws-1","COUNT":"12"}}"""));
+        var service = new ProbeDataService(Http);
 
         var data = await service.SendQueryAsync(Document, new { code = "ABCDE", SessionId = (string?)null },
             () => new { getSessionByCode = (SessionReply?)null });
 
         Assert.Equal(new SessionReply("ws-1", 12), data.getSessionByCode);
-        var request = Assert.Single(backend.Requests);
+        var request = Assert.Single(Backend.Requests);
         Assert.Equal(("POST", "/graphql/data"), (request.Method, request.Path));
         Assert.Equal(Document, request.Query);
         Assert.Equal("""{"code":"ABCDE","sessionId":null}""", request.Variables!.Value.GetRawText());
@@ -53,26 +36,26 @@ public sealed class GraphQLTransportTests : IAsyncLifetime
     [InlineData("Bearer " + Token, "Bearer " + Token)]
     public async Task The_token_goes_out_as_the_authorization_header(string token, string header)
     {
-        var service = new ProbeDataService(http, token);
+        var service = new ProbeDataService(Http, token);
 
         await service.SendMutationAsync("mutation { ping }", null, () => new { ping = false });
 
         Assert.True(service.IsAuthenticated);
-        Assert.Equal(header, backend.Requests.Single().Header("Authorization"));
+        Assert.Equal(header, Backend.Requests.Single().Header("Authorization"));
     }
 
     [Fact]
     public async Task GraphQL_errors_fail_with_every_message_on_its_own_line()
     {
-        backend.Enqueue(BackendReply.Errors("Session not found", "Not allowed"));
-        var service = new ProbeDataService(http, Token);
+        Backend.Enqueue(BackendReply.Errors("Session not found", "Not allowed"));
+        var service = new ProbeDataService(Http, Token);
 
         var error = await Assert.ThrowsAsync<ArgumentException>(() =>
             service.SendQueryAsync(Document, new { code = "X" }, () => new { getSessionByCode = (SessionReply?)null }));
 
         Assert.Equal("response", error.ParamName);
         Assert.StartsWith("GraphQL response has errors: \n Session not found\nNot allowed", error.Message);
-        Assert.Single(log.Errors);
+        Assert.Single(Log.Errors);
     }
 
     public static TheoryData<BackendReply, Type> Failures => new()
@@ -86,18 +69,18 @@ public sealed class GraphQLTransportTests : IAsyncLifetime
     [MemberData(nameof(Failures))]
     public async Task Failures_are_logged_once_without_the_token_and_passed_on(BackendReply reply, Type failure)
     {
-        backend.Enqueue(reply);
-        var service = new ProbeDataService(http, Token);
+        Backend.Enqueue(reply);
+        var service = new ProbeDataService(Http, Token);
 
         var error = await Record.ExceptionAsync(() =>
             service.SendQueryAsync(Document, new { code = "X", password = "hunter2" },
                 () => new { getSessionByCode = (SessionReply?)null }));
 
         Assert.IsAssignableFrom(failure, error);
-        Assert.Single(log.Errors);
-        Assert.All(log.Lines, l => Assert.DoesNotContain(Token, l.Message));
-        Assert.All(log.Lines, l => Assert.DoesNotContain("hunter2", l.Message));
-        Assert.All(log.Lines, l => Assert.DoesNotContain("app-secret-0123456789", l.Message));
+        Assert.Single(Log.Errors);
+        Assert.All(Log.Lines, l => Assert.DoesNotContain(Token, l.Message));
+        Assert.All(Log.Lines, l => Assert.DoesNotContain("hunter2", l.Message));
+        Assert.All(Log.Lines, l => Assert.DoesNotContain("app-secret-0123456789", l.Message));
     }
 
     [Fact]
