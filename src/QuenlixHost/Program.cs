@@ -1,4 +1,5 @@
 using Platform.Desktop;
+using Platform.Launch;
 using Platform.Runtime;
 using Platform.Services;
 using Platform.Storage;
@@ -17,6 +18,26 @@ catch (ArgumentException e)
     return 2;
 }
 
+LaunchSource launch;
+try
+{
+    launch = HostLaunch.CreateSource(commandLine, Environment.GetEnvironmentVariables());
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+// A second start with a link hands it to the running instance instead of opening another window.
+var channelPath = DeepLinkChannel.DefaultPath;
+if (launch.AbsoluteUrl.Length > 0 && DeepLinkChannel.TrySend(channelPath, launch.AbsoluteUrl))
+{
+    EngineLog.Info("The launch link was handed to the running instance.");
+    return 0;
+}
+LaunchSource.Current = launch;
+
 var resources = Path.Combine(AppContext.BaseDirectory, "Resources");
 ServiceConfigurationProfile profile;
 try
@@ -30,6 +51,9 @@ catch (Exception e) when (e is IOException or InvalidDataException or Unauthoriz
 }
 
 using var engine = new Engine(new SystemClock(), UserFolders.Config);
+using var channel = DeepLinkChannel.Listen(channelPath, launch, engine.Dispatcher);
+if (channel is null)
+    EngineLog.Warning("Another instance receives launch links; this one does not.");
 engine.Scenes.Register(MainScene.BuildIndex, MainScene.Definition);
 _ = engine.Scenes.LoadSceneAsync(MainScene.BuildIndex);
 engine.Services.Load(profile);

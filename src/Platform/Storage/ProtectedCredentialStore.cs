@@ -100,8 +100,6 @@ public sealed class ProtectedCredentialStore
 
     private static void RestrictToOwner(string path)
     {
-        if (OperatingSystem.IsWindows())
-            return;
         var mode = File.GetUnixFileMode(path);
         if ((mode & ~OwnerOnly) == 0)
             return;

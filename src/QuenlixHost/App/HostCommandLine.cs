@@ -6,7 +6,17 @@ namespace QuenlixHost.App;
 public sealed record HostCommandLine
 {
     public const string Usage =
-        "usage: QuenlixHost [--headless] [--screenshot PATH --exit-after-frames N] [--exit-after-frames N]";
+        "usage: QuenlixHost [LAUNCH-URL] [--workspace-data-file PATH] [--editor] [--headless]\n" +
+        "                   [--screenshot PATH --exit-after-frames N] [--exit-after-frames N]\n" +
+        "The launch URL may also come from QUENLIX_LAUNCH_URL, the workspace snapshot from QUENLIX_WORKSPACE_DATA.";
+
+    /// <summary>The launch URL given as the first argument, if any (it carries a token: prefer the environment).</summary>
+    public string? LaunchUrl { get; init; }
+
+    public string? WorkspaceDataFile { get; init; }
+
+    /// <summary>The debug road: join the development session against the backend (debug builds only).</summary>
+    public bool Editor { get; init; }
 
     public bool Headless { get; init; }
 
@@ -27,6 +37,19 @@ public sealed record HostCommandLine
                     break;
                 case "--screenshot":
                     result = result with { ScreenshotPath = Value(args, ref i) };
+                    break;
+                case "--workspace-data-file":
+                    result = result with { WorkspaceDataFile = Value(args, ref i) };
+                    break;
+                case "--editor":
+#if DEBUG
+                    result = result with { Editor = true };
+                    break;
+#else
+                    throw new ArgumentException("--editor is only available in debug builds.");
+#endif
+                case var url when i == 0 && !url.StartsWith("--", StringComparison.Ordinal):
+                    result = result with { LaunchUrl = url };
                     break;
                 case "--exit-after-frames":
                     var text = Value(args, ref i);
