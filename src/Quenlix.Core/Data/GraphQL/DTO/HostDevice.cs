@@ -1,7 +1,9 @@
+using Quenlix.Core.Models;
+
 namespace Quenlix.Core.Data.GraphQL.DTO;
 
 /// <summary>A registered device; <see cref="Authorized"/> is a truth value written as text.</summary>
-public class HostDevice
+public class HostDevice : IEntityConverter<Device>
 {
     public string? Id { get; set; }
     public string? Serial { get; set; }
@@ -10,4 +12,16 @@ public class HostDevice
     public string? AuthorizationCode { get; set; }
     public string? CameraVersion { get; set; }
     public string? AccountId { get; set; }
+
+    /// <summary>Authorised only for a text reading "true" in any letter case; anything else is not.</summary>
+    public Device ToEntity() => new()
+    {
+        Id = Id,
+        AuthorizationCode = AuthorizationCode,
+        CameraFirmwareVersion = CameraVersion,
+        Type = Type,
+        SerialNumber = Serial,
+        IsAuthorized = bool.TryParse(Authorized, out var authorized) && authorized,
+        CustomerAccountId = AccountId,
+    };
 }

@@ -3,7 +3,7 @@ using Quenlix.Core.Models;
 namespace Quenlix.Core.Data.GraphQL.DTO;
 
 /// <summary>A streaming profile as the backend returns it.</summary>
-public class StreamSettings
+public class StreamSettings : IEntityConverter<StreamingSettings>
 {
     public const string VideoProjectionCubemap = "cubemap";
     public const string VideoProjectionEquirect = "equirectangular";
@@ -30,4 +30,31 @@ public class StreamSettings
         string.Equals(VideoProjection, VideoProjectionCubemap, StringComparison.OrdinalIgnoreCase)
             ? VideoProjectionFormat.Cubemap
             : VideoProjectionFormat.Equirectangular;
+
+    /// <summary>Whole-number settings drop their fraction toward zero (29.97 frames per second become 29).</summary>
+    public StreamingSettings ToEntity() => new()
+    {
+        Label = Label,
+        ForceDefaultFrameRate = ForceDefaultFrameRate,
+        DisableResolutionOverride = DisableResolutionOverride,
+        EnableWebRtc = EnableWebRtc,
+        WebRtcBitrateMultiplier = WebRtcBitrateMultiplier,
+        StopStreamOn360Asset = StopStreamOn360Asset,
+        RtmpSendSocketBufferSizeInMB = RtmpSendSocketBufferSizeInMb,
+        VideoWidth = (int)VideoWidth,
+        VideoHeight = (int)VideoHeight,
+        MotionComfortLevel = (int)MotionComfortLevel,
+        DefaultBitrateInMbps = (int)DefaultBitrate,
+        DefaultFrameRate = (int)DefaultFrameRate,
+        MaxBitrateInMbps = (int)MaxBitrateInMbps,
+        MinBitrateInMbps = MathF.Truncate(MinBitrateInMbps),
+        VideoProjectionFormat = GetVideoProjectionFormat(),
+    };
+
+    public StreamingSettings ToEntity(string? streamingSettingsId)
+    {
+        var settings = ToEntity();
+        settings.Id = streamingSettingsId;
+        return settings;
+    }
 }
