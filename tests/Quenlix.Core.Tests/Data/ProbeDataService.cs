@@ -4,7 +4,7 @@ using Quenlix.Core.Data.GraphQL;
 namespace Quenlix.Core.Tests.Data;
 
 /// <summary>The smallest concrete GraphQL data service, to drive the shared sending code.</summary>
-internal sealed class ProbeDataService : BaseGraphQLDataService<ProbeDataService>, IDataService
+internal sealed class ProbeDataService : BaseGraphQLDataService<ProbeDataService>
 {
     public ProbeDataService(HttpClient client) : base("app-secret-0123456789", client)
     {
