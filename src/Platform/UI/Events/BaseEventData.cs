@@ -1,0 +1,15 @@
+namespace Platform.UI.Events;
+
+/// <summary>What every UI event carries: the event system that sent it, and whether a handler used it up.</summary>
+public class BaseEventData
+{
+    public BaseEventData(EventSystem eventSystem) => EventSystem = eventSystem;
+
+    public EventSystem EventSystem { get; }
+
+    public bool Used { get; private set; }
+
+    public void Use() => Used = true;
+
+    internal void Reset() => Used = false;
+}

@@ -1,0 +1,6 @@
+namespace Platform.UI.Events;
+
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Platform.UI.Events;
+
+public interface IDeselectHandler : IEventSystemHandler
+{
+    void OnDeselect(BaseEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Platform.UI.Events;
+
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Platform.UI.Events;
+
+public interface IDropHandler : IEventSystemHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Platform.UI.Events;
+
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

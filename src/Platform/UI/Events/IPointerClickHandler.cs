@@ -1,0 +1,6 @@
+namespace Platform.UI.Events;
+
+public interface IPointerClickHandler : IEventSystemHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Platform.UI.Events;
+
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Platform.UI.Events;
+
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

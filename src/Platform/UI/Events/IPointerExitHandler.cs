@@ -1,0 +1,6 @@
+namespace Platform.UI.Events;
+
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

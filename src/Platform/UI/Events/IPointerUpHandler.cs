@@ -1,0 +1,6 @@
+namespace Platform.UI.Events;
+
+public interface IPointerUpHandler : IEventSystemHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

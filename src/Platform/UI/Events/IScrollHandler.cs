@@ -1,0 +1,6 @@
+namespace Platform.UI.Events;
+
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

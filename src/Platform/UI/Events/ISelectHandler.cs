@@ -1,0 +1,6 @@
+namespace Platform.UI.Events;
+
+public interface ISelectHandler : IEventSystemHandler
+{
+    void OnSelect(BaseEventData eventData);
+}
