@@ -20,6 +20,7 @@ public sealed class PointerEventData : BaseEventData
 
     public Vector2 PressPosition { get; set; }
 
+    /// <summary>Wheel steps: y positive when the wheel turns away from the user.</summary>
     public Vector2 ScrollDelta { get; set; }
 
     public int ClickCount { get; set; }

@@ -37,6 +37,9 @@ public sealed class Image : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>A sprite shown instead of <see cref="Sprite"/> while set (a control's state swap).</summary>
+    public Sprite? OverrideSprite { get; set; }
+
     public ImageType Type { get; set; } = ImageType.Simple;
 
     public FillMethod Method { get; set; } = FillMethod.Horizontal;
@@ -86,10 +89,11 @@ public sealed class Image : Graphic, ILayoutElement
         var color = (Color * tint).ToColor32();
         if (color.A == 0 || (Type == ImageType.Filled && fillAmount <= 0f))
             return;
-        if (PreserveAspect && sprite is not null)
-            rect = FitAspect(rect, sprite.Rect.Width / sprite.Rect.Height, RectTransform.Pivot);
-        var (uvMin, uvMax) = sprite?.Uv ?? (Vector2.Zero, Vector2.One);
-        var texture = sprite?.Texture;
+        var shown = OverrideSprite ?? sprite;
+        if (PreserveAspect && shown is not null)
+            rect = FitAspect(rect, shown.Rect.Width / shown.Rect.Height, RectTransform.Pivot);
+        var (uvMin, uvMax) = shown?.Uv ?? (Vector2.Zero, Vector2.One);
+        var texture = shown?.Texture;
         if (Type == ImageType.Filled && Method == FillMethod.Radial360 && fillAmount < 1f)
         {
             AddRadial(list, texture, rect, uvMin, uvMax, toScreen, color);
