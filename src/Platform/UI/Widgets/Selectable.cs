@@ -42,7 +42,10 @@ public class Selectable : SceneComponent, IPointerDownHandler, IPointerUpHandler
         get => colors;
         set
         {
+            if (colors == value)
+                return;
             colors = value;
+            InvalidateState();
             Refresh();
         }
     }
@@ -52,7 +55,10 @@ public class Selectable : SceneComponent, IPointerDownHandler, IPointerUpHandler
         get => spriteState;
         set
         {
+            if (spriteState == value)
+                return;
             spriteState = value;
+            InvalidateState();
             Refresh();
         }
     }
@@ -67,6 +73,7 @@ public class Selectable : SceneComponent, IPointerDownHandler, IPointerUpHandler
                 old.TransitionTint = Color.White;
             targetGraphic = value;
             targetGraphicSet = true;
+            InvalidateState();
             Refresh();
         }
     }
