@@ -1,13 +1,14 @@
 using System.Runtime.InteropServices;
 using Platform.Runtime;
+using Platform.UI;
 using Quenlix.Core.Logging;
 using Raylib_cs;
 
 namespace Platform.Desktop;
 
 /// <summary>
-/// Pumps the engine's frame loop on the desktop: in a Raylib window, drawing the scene every frame, or
-/// headless at the same pace. The window's focus and minimising reach the engine as focus and pause
+/// Pumps the engine's frame loop on the desktop: in a Raylib window, feeding input to the UI and drawing
+/// the scene with the UI over it every frame, or headless at the same pace. The window's focus and minimising reach the engine as focus and pause
 /// notices. SIGINT and SIGTERM stop the loop so that the services shut down in order.
 /// </summary>
 public sealed class DesktopHost
@@ -45,6 +46,7 @@ public sealed class DesktopHost
 
     private int RunHeadless()
     {
+        Screen.Set(options.Width, options.Height);
         var frameLength = TimeSpan.FromSeconds(1.0 / options.TargetFramesPerSecond);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int frame = 1; !stopRequested; frame++)
@@ -70,16 +72,24 @@ public sealed class DesktopHost
             return 1;
         }
         Raylib.SetTargetFPS(options.TargetFramesPerSecond);
+        // Escape belongs to the UI (it ends text entry), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
         int exitCode = 0;
-        using (var renderer = new SceneRenderer())
+        var input = new DesktopInput();
+        using (var textures = new TextureCache())
+        using (var scene = new SceneRenderer(textures))
+        using (var ui = new UiRenderer(textures))
         {
             for (int frame = 1; !stopRequested && !Raylib.WindowShouldClose(); frame++)
             {
                 engine.SetFocus(Raylib.IsWindowFocused());
                 engine.SetPaused(Raylib.IsWindowMinimized());
+                input.Feed();
                 engine.Tick();
                 Raylib.BeginDrawing();
-                renderer.Draw(engine);
+                scene.Draw(engine);
+                ui.Draw();
+                textures.EndFrame();
                 bool last = frame == options.ExitAfterFrames;
                 if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path))
                     exitCode = 1;

@@ -4,20 +4,20 @@ using Platform.Scenes;
 using Platform.Runtime;
 using Raylib_cs;
 using Camera = Platform.Rendering.Camera;
-using Texture2D = Platform.Rendering.Texture2D;
 
 namespace Platform.Desktop;
 
 /// <summary>
-/// Draws the engine's 3D scene with Raylib: the main camera's view of every sphere. Textures are
-/// uploaded when first seen and again when their version moves; GPU copies of textures that are gone are
-/// released.
+/// Draws the engine's 3D scene with Raylib: the main camera's view of every sphere, with textures from
+/// the shared texture cache.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly Dictionary<Texture2D, (Raylib_cs.Texture2D Gpu, int Version)> textures = new();
+    private readonly TextureCache textures;
     private Model sphere;
     private bool sphereLoaded;
+
+    public SceneRenderer(TextureCache textures) => this.textures = textures;
 
     public void Draw(Engine engine)
     {
@@ -33,35 +33,30 @@ internal sealed class SceneRenderer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, node.WorldRotation);
         var view = new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective);
 
-        var used = new HashSet<Texture2D>();
         Raylib.BeginMode3D(view);
         foreach (var renderer in engine.Scenes.FindObjectsOfType<SphereRenderer>())
         {
             if (!renderer.IsActiveAndEnabled)
                 continue;
-            DrawSphere(renderer, used);
+            DrawSphere(renderer);
         }
         Raylib.EndMode3D();
-        ReleaseUnused(used);
     }
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in textures.Values)
-            Raylib.UnloadTexture(gpu);
-        textures.Clear();
         if (sphereLoaded)
             Raylib.UnloadModel(sphere);
     }
 
-    private unsafe void DrawSphere(SphereRenderer renderer, HashSet<Texture2D> used)
+    private unsafe void DrawSphere(SphereRenderer renderer)
     {
         if (!sphereLoaded)
         {
             sphere = Raylib.LoadModelFromMesh(SphereMesh.Create(64, 128));
             sphereLoaded = true;
         }
-        var texture = renderer.Texture is null ? default : Upload(renderer.Texture, used);
+        var texture = renderer.Texture is null ? default : textures.Get(renderer.Texture);
         sphere.Materials[0].Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
 
         var node = renderer.Node;
@@ -76,44 +71,5 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawModelEx(sphere, node.WorldPosition, axis, angle * 180f / MathF.PI, scale,
             new Color(tint.R, tint.G, tint.B, tint.A));
         Rlgl.EnableBackfaceCulling();
-    }
-
-    private unsafe Raylib_cs.Texture2D Upload(Texture2D texture, HashSet<Texture2D> used)
-    {
-        used.Add(texture);
-        if (textures.TryGetValue(texture, out var known))
-        {
-            if (known.Version == texture.Version)
-                return known.Gpu;
-            fixed (byte* pixels = texture.Pixels)
-                Raylib.UpdateTexture(known.Gpu, pixels);
-            textures[texture] = (known.Gpu, texture.Version);
-            return known.Gpu;
-        }
-        Raylib_cs.Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        textures[texture] = (gpu, texture.Version);
-        return gpu;
-    }
-
-    private void ReleaseUnused(HashSet<Texture2D> used)
-    {
-        foreach (var texture in textures.Keys.Where(t => !used.Contains(t)).ToList())
-        {
-            Raylib.UnloadTexture(textures[texture].Gpu);
-            textures.Remove(texture);
-        }
     }
 }
