@@ -1,0 +1,8 @@
+namespace Platform.Tests.UI;
+
+/// <summary>Tests that run an engine: one engine per process, so they never overlap.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class EngineCollection
+{
+    public const string Name = "Engine";
+}
