@@ -3,8 +3,10 @@ using Platform.Launch;
 using Platform.Runtime;
 using Platform.Services;
 using Platform.Storage;
+using Platform.UI;
 using Quenlix.Core.Logging;
 using QuenlixHost.App;
+using QuenlixHost.Screens.Gallery;
 
 HostCommandLine commandLine;
 try
@@ -56,6 +58,21 @@ if (channel is null)
     EngineLog.Warning("Another instance receives launch links; this one does not.");
 engine.Scenes.Register(MainScene.BuildIndex, MainScene.Definition);
 _ = engine.Scenes.LoadSceneAsync(MainScene.BuildIndex);
+if (commandLine.Demo == "gallery")
+{
+    try
+    {
+        _ = Font.Default;
+    }
+    catch (Exception e) when (e is IOException or InvalidDataException)
+    {
+        EngineLog.Error(e.Message);
+        return 1;
+    }
+    var language = commandLine.Language == "ja" ? GalleryLanguage.Japanese : GalleryLanguage.English;
+    engine.Scenes.Register(GalleryScene.BuildIndex, GalleryScene.Definition(language));
+    _ = engine.Scenes.LoadSceneAsync(GalleryScene.BuildIndex);
+}
 engine.Services.Load(profile);
 
 var host = new DesktopHost(engine, new DesktopOptions

@@ -7,8 +7,14 @@ public sealed record HostCommandLine
 {
     public const string Usage =
         "usage: QuenlixHost [LAUNCH-URL] [--workspace-data-file PATH] [--editor] [--headless]\n" +
-        "                   [--screenshot PATH --exit-after-frames N] [--exit-after-frames N]\n" +
+        "                   [--screenshot PATH --exit-after-frames N] [--exit-after-frames N] [--demo gallery] [--lang en|ja]\n" +
         "The launch URL may also come from QUENLIX_LAUNCH_URL, the workspace snapshot from QUENLIX_WORKSPACE_DATA.";
+
+    /// <summary>The demonstration screens that --demo shows.</summary>
+    public static readonly IReadOnlyList<string> Demos = ["gallery"];
+
+    /// <summary>The interface languages that --lang takes.</summary>
+    public static readonly IReadOnlyList<string> Languages = ["en", "ja"];
 
     /// <summary>The launch URL given as the first argument, if any (it carries a token: prefer the environment).</summary>
     public string? LaunchUrl { get; init; }
@@ -23,6 +29,12 @@ public sealed record HostCommandLine
     public string? ScreenshotPath { get; init; }
 
     public int? ExitAfterFrames { get; init; }
+
+    /// <summary>A demonstration screen to show over the scene, or none.</summary>
+    public string? Demo { get; init; }
+
+    /// <summary>The interface language: "en" or "ja".</summary>
+    public string Language { get; init; } = "en";
 
     /// <summary>Reads the arguments; a wrong one is an <see cref="ArgumentException"/> that says which.</summary>
     public static HostCommandLine Parse(IReadOnlyList<string> args)
@@ -56,6 +68,18 @@ public sealed record HostCommandLine
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         throw new ArgumentException($"--exit-after-frames takes a whole number above 0, not \"{text}\".");
                     result = result with { ExitAfterFrames = frames };
+                    break;
+                case "--demo":
+                    var demo = Value(args, ref i);
+                    if (!Demos.Contains(demo))
+                        throw new ArgumentException($"--demo takes one of {string.Join(", ", Demos)}, not \"{demo}\".");
+                    result = result with { Demo = demo };
+                    break;
+                case "--lang":
+                    var language = Value(args, ref i);
+                    if (!Languages.Contains(language))
+                        throw new ArgumentException($"--lang takes one of {string.Join(", ", Languages)}, not \"{language}\".");
+                    result = result with { Language = language };
                     break;
                 default:
                     throw new ArgumentException($"Unknown argument \"{args[i]}\".");

@@ -1,0 +1,7 @@
+namespace QuenlixHost.Screens.Gallery;
+
+public enum GalleryLanguage
+{
+    English,
+    Japanese,
+}
