@@ -7,13 +7,14 @@ using UiFont = Platform.UI.Font;
 namespace Platform.Desktop;
 
 /// <summary>
-/// Draws the UI over the 3D scene: builds the frame's draw list from the canvases and replays it with
-/// raw triangles, each batch in its clip rectangle. The draw list is in screen pixels with y up; the
+/// Draws the UI over the 3D scene: builds the frame's draw list from the canvases and replays it through
+/// the window's quad batches (a triangle is a quad with its last corner doubled), each batch in its clip
+/// rectangle. The draw list is in screen pixels with y up; the
 /// window's y runs down.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private const int VerticesPerBatch = 3000;
+    private const int TrianglesPerBatch = 1000;
 
     private readonly DrawList list = new();
     private readonly TextureCache textures;
@@ -95,22 +96,30 @@ internal sealed class UiRenderer : IDisposable
     {
         uint texture = command.Texture is { } t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
         var vertices = list.Vertices;
-        for (int start = command.Start; start < command.Start + command.Count; start += VerticesPerBatch)
+        int end = command.Start + command.Count;
+        for (int start = command.Start; start < end; start += 3 * TrianglesPerBatch)
         {
-            int end = Math.Min(command.Start + command.Count, start + VerticesPerBatch);
-            Rlgl.CheckRenderBatchLimit(end - start);
+            int stop = Math.Min(end, start + 3 * TrianglesPerBatch);
+            Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
             Rlgl.SetTexture(texture);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            for (int i = start; i < end; i++)
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (int i = start; i + 2 < stop; i += 3)
             {
-                var v = vertices[i];
-                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
+                Vertex(vertices[i], height);
+                Vertex(vertices[i + 1], height);
+                Vertex(vertices[i + 2], height);
+                Vertex(vertices[i + 2], height);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    private static void Vertex(UiVertex v, float height)
+    {
+        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
     }
 
     private void DrawText(DrawCommand command, FontAtlas atlas, float height)
@@ -120,12 +129,12 @@ internal sealed class UiRenderer : IDisposable
         float padding = atlas.Font.GlyphPadding;
         var m = command.Transform;
         int end = command.Start + command.Count;
-        for (int start = command.Start; start < end; start += VerticesPerBatch / 6)
+        for (int start = command.Start; start < end; start += TrianglesPerBatch)
         {
-            int stop = Math.Min(end, start + VerticesPerBatch / 6);
-            Rlgl.CheckRenderBatchLimit((stop - start) * 6);
+            int stop = Math.Min(end, start + TrianglesPerBatch);
+            Rlgl.CheckRenderBatchLimit((stop - start) * 4);
             Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin((int)DrawMode.Triangles);
+            Rlgl.Begin((int)DrawMode.Quads);
             for (int i = start; i < stop; i++)
             {
                 var glyph = list.Glyphs[i];
@@ -146,14 +155,12 @@ internal sealed class UiRenderer : IDisposable
                 var b = Vector2.Transform(new Vector2(left, top - glyphHeight), m);
                 var c = Vector2.Transform(new Vector2(left + width, top - glyphHeight), m);
                 var d = Vector2.Transform(new Vector2(left + width, top), m);
-                Vertex(a, u0, v0);
-                Vertex(b, u0, v1);
-                Vertex(c, u1, v1);
-                Vertex(a, u0, v0);
-                Vertex(c, u1, v1);
-                Vertex(d, u1, v0);
+                Corner(a, u0, v0);
+                Corner(b, u0, v1);
+                Corner(c, u1, v1);
+                Corner(d, u1, v0);
 
-                void Vertex(Vector2 p, float u, float v)
+                void Corner(Vector2 p, float u, float v)
                 {
                     Rlgl.Color4ub(color.R, color.G, color.B, color.A);
                     Rlgl.TexCoord2f(u, v);

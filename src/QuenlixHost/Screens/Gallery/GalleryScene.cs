@@ -253,8 +253,8 @@ public static class GalleryScene
         }
         var snap = view.Node.AddComponent<HorizontalScrollSnap>();
         var buttons = Row(body, "Buttons", 34f);
-        Button(buttons, "Previous", "◀", 60f, 30f).OnClick.AddListener(snap.PreviousScreen);
-        Button(buttons, "Next", "▶", 60f, 30f).OnClick.AddListener(snap.NextScreen);
+        Button(buttons, "Previous", "←", 60f, 30f).OnClick.AddListener(snap.PreviousScreen);
+        Button(buttons, "Next", "→", 60f, 30f).OnClick.AddListener(snap.NextScreen);
     }
 
     private static void GroupCard(RectTransform body, Func<string, string> s)

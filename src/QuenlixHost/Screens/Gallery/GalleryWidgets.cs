@@ -78,6 +78,7 @@ internal static class GalleryWidgets
         text.FontSize = 15f;
         text.Color = Light;
         text.Alignment = TextAnchor.MiddleLeft;
+        text.Wrap = false;
         text.RaycastTarget = false;
         var toggle = rect.Node.AddComponent<Toggle>();
         toggle.TargetGraphic = background;
