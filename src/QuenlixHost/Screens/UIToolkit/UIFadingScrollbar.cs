@@ -81,7 +81,8 @@ public sealed class UIFadingScrollbar : SceneComponent
         scrollbar.OnValueChanged.AddListener(ValueChanged);
         if (handle is not null)
             handle.Color = hiddenColor;
-        lastValueChangedTime = Time.UnscaledTime - IdleTimeout;
+        // Idle from the start, also in the first frame (exactly the idle time ago would not yet count as idle).
+        lastValueChangedTime = double.NegativeInfinity;
     }
 
     private void ValueChanged(float value)
