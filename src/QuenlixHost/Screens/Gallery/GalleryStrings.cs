@@ -47,6 +47,10 @@ public static class GalleryStrings
         ["Spinner"] = ("Spinner", "回転"),
     };
 
+    /// <summary>Every text of the table in one language.</summary>
+    internal static IEnumerable<string> All(GalleryLanguage language) =>
+        Entries.Values.Select(e => language == GalleryLanguage.Japanese ? e.Japanese : e.English);
+
     public static string Get(string key, GalleryLanguage language) =>
         Entries.TryGetValue(key, out var entry) ? language == GalleryLanguage.Japanese ? entry.Japanese : entry.English : key;
 
