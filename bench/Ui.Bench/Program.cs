@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Ui.Bench.UiFrameBenchmark).Assembly).Run(args);
