@@ -33,7 +33,8 @@ test: deps build
 	$(XVFB) dotnet test QuenlixHost.slnx -c $(CONFIG) --no-build
 
 bench:
-	dotnet run -c Release --project bench/Platform.Bench -- $(BENCH_ARGS)
+	@set -e; for project in bench/*/*.csproj; do \
+		dotnet run -c Release --project $$project -- $(BENCH_ARGS); done
 
 clean:
 	dotnet clean QuenlixHost.slnx

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Platform.Localization;
 using Platform.Testing;
+using Platform.UI.Localization;
 using Quenlix.Services.Localization;
 
 namespace QuenlixHost.Tests.App;
@@ -48,6 +49,7 @@ public sealed class LocalizationServiceTests : IDisposable
         Assert.Equal([expected], changes);
         Assert.Equal(storedAfter, host.Engine.Preferences.GetInt(LocalizationService.LocaleIndexKey));
         Assert.Equal(expected == ApplicationLanguage.Japanese ? "はい" : "Yes", service.GetLocalizedString("Label.Yes"));
+        Assert.Equal(service.GetLocalizedString("Label.No"), StringTables.Resolve(new LocalizedString("HostStrings", "Label.No")));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Collections;
 using Platform.Localization;
 using Platform.Runtime;
 using Platform.Services;
+using Platform.UI.Localization;
 using Quenlix.Core.Logging;
 
 namespace Quenlix.Services.Localization;
@@ -98,6 +99,9 @@ public sealed class LocalizationService : Service, ILocalizationService
     private void OnTableChanged(StringTable table)
     {
         currStringTable = table;
+        // Screen texts bound to keys follow the same table.
+        StringTables.SetResolver(reference => table.TryGetText(reference.Key, out var text) ? text : null);
+        StringTables.NotifyChanged();
         LanguageChanged?.Invoke(ActiveLanguage);
     }
 }
