@@ -89,6 +89,7 @@ public sealed class DesktopHost
                 Raylib.BeginDrawing();
                 scene.Draw(engine);
                 ui.Draw();
+                DrawBrightness();
                 textures.EndFrame();
                 bool last = frame == options.ExitAfterFrames;
                 if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path))
@@ -100,6 +101,16 @@ public sealed class DesktopHost
         }
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>A desktop cannot dim its display, so a dark veil stands in for a lowered brightness.</summary>
+    private static void DrawBrightness()
+    {
+        float brightness = Platform.UI.Screen.Brightness;
+        if (brightness >= 1f)
+            return;
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            new Raylib_cs.Color(0, 0, 0, (int)MathF.Round(255 * (1f - brightness))));
     }
 
     private static bool SaveScreenshot(string path)

@@ -21,6 +21,8 @@ internal sealed class DesktopInput
     ];
 
     private readonly Dictionary<int, Vector2> touches = new();
+    private readonly HashSet<KeyboardKey> held = new();
+    private Vector2? lastPointer;
     private readonly HashSet<int> seen = new();
     private Vector2? mouse;
 
@@ -28,9 +30,10 @@ internal sealed class DesktopInput
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         Screen.Set(width, height, 96f * Raylib.GetWindowScaleDPI().X);
+        var position = Flip(Raylib.GetMousePosition(), height);
+        ReportHeld(position);
         if (EventSystem.Current is not { } events)
             return;
-        var position = Flip(Raylib.GetMousePosition(), height);
         if (mouse != position)
             events.Enqueue(new InputEvent(InputEventKind.PointerMove, -1, position));
         mouse = position;
@@ -67,6 +70,17 @@ internal sealed class DesktopInput
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
                 events.Enqueue(new InputEvent(InputEventKind.Key, -1, position, Key: edit));
         }
+    }
+
+    private void ReportHeld(Vector2 position)
+    {
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            held.Add(key);
+        held.RemoveWhere(key => Raylib.IsKeyUp(key));
+        bool pointer = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right)
+                       || lastPointer != position;
+        lastPointer = position;
+        Input.Report(held.Count > 0, (pointer ? 1 : 0) + Math.Max(0, Raylib.GetTouchPointCount() - 1));
     }
 
     private static Vector2 Flip(Vector2 point, int height) => new(point.X, height - point.Y);

@@ -12,6 +12,13 @@ public static class Screen
     /// <summary>Dots per inch; 96 when the window does not say.</summary>
     public static float Dpi => Current.Value.Dpi;
 
+    /// <summary>The display's brightness from 0 to 1; the desktop shows less than 1 as a dark veil.</summary>
+    public static float Brightness
+    {
+        get => Current.Value.Brightness;
+        set => Current.Value.Brightness = Math.Clamp(value, 0f, 1f);
+    }
+
     internal static void Set(int width, int height, float dpi = 96f)
     {
         var state = Current.Value;
@@ -25,5 +32,6 @@ public static class Screen
         public int Width = 1280;
         public int Height = 720;
         public float Dpi = 96f;
+        public float Brightness = 1f;
     }
 }
