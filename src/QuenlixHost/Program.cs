@@ -6,6 +6,8 @@ using Platform.Storage;
 using Platform.UI;
 using Quenlix.Core.Logging;
 using QuenlixHost.App;
+using QuenlixHost.Screens.Connecting;
+using QuenlixHost.Sessions;
 using QuenlixHost.Screens.Gallery;
 
 HostCommandLine commandLine;
@@ -56,24 +58,29 @@ using var engine = new Engine(new SystemClock(), UserFolders.Config);
 using var channel = DeepLinkChannel.Listen(channelPath, launch, engine.Dispatcher);
 if (channel is null)
     EngineLog.Warning("Another instance receives launch links; this one does not.");
+try
+{
+    _ = Font.Default;
+}
+catch (Exception e) when (e is IOException or InvalidDataException)
+{
+    EngineLog.Error(e.Message);
+    return 1;
+}
 engine.Scenes.Register(MainScene.BuildIndex, MainScene.Definition);
 _ = engine.Scenes.LoadSceneAsync(MainScene.BuildIndex);
 if (commandLine.Demo == "gallery")
 {
-    try
-    {
-        _ = Font.Default;
-    }
-    catch (Exception e) when (e is IOException or InvalidDataException)
-    {
-        EngineLog.Error(e.Message);
-        return 1;
-    }
     var language = commandLine.Language == "ja" ? GalleryLanguage.Japanese : GalleryLanguage.English;
     engine.Scenes.Register(GalleryScene.BuildIndex, GalleryScene.Definition(language));
     _ = engine.Scenes.LoadSceneAsync(GalleryScene.BuildIndex);
 }
-engine.Services.Load(profile);
+else
+{
+    engine.Scenes.Register(ConnectingScene.BuildIndex, ConnectingScene.Definition);
+    engine.Scenes.Register(SessionScene.BuildIndex, SessionScene.Definition);
+    engine.Services.Load(profile);
+}
 
 var host = new DesktopHost(engine, new DesktopOptions
 {

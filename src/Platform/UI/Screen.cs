@@ -19,6 +19,13 @@ public static class Screen
         set => Current.Value.Brightness = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Whether the display may sleep while the application runs; a desktop window has no say in it.</summary>
+    public static SleepTimeout SleepTimeout
+    {
+        get => Current.Value.SleepTimeout;
+        set => Current.Value.SleepTimeout = value;
+    }
+
     internal static void Set(int width, int height, float dpi = 96f)
     {
         var state = Current.Value;
@@ -33,5 +40,6 @@ public static class Screen
         public int Height = 720;
         public float Dpi = 96f;
         public float Brightness = 1f;
+        public SleepTimeout SleepTimeout;
     }
 }

@@ -12,8 +12,8 @@ public static class EngineLog
     private static readonly object Gate = new();
     private static TextWriter output = Console.Error;
 
-    /// <summary>When false nothing is written or raised; start-up switches it off outside debug builds.</summary>
-    public static bool Enabled { get; set; } = true;
+    /// <summary>Lines below this level are neither written nor raised; release builds keep warnings and errors.</summary>
+    public static EngineLogLevel MinimumLevel { get; set; } = EngineLogLevel.Debug;
 
     /// <summary>Raised for every line written, on the thread that wrote it.</summary>
     public static event Action<EngineLogLevel, string>? MessageLogged;
@@ -41,7 +41,7 @@ public static class EngineLog
 
     public static void Write(EngineLogLevel level, string message)
     {
-        if (!Enabled)
+        if (level < MinimumLevel)
             return;
         lock (Gate)
         {

@@ -91,4 +91,17 @@ public sealed class GraphQLTransportTests : BackendTest
 
         Assert.Equal("response", error.ParamName);
     }
+
+    [Fact]
+    public async Task Without_a_backend_address_a_request_fails_at_once_saying_so()
+    {
+        using var client = new HttpClient();
+        var service = new ProbeDataService(client);
+
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() =>
+            service.SendQueryAsync(Document, null, () => new { getSessionByCode = (SessionReply?)null }));
+
+        Assert.Contains("QUENLIX_BACKEND_URL", error.Message);
+        Assert.Empty(Backend.Requests);
+    }
 }

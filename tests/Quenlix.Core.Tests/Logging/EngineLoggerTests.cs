@@ -63,19 +63,20 @@ public sealed class EngineLoggerTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_is_written_while_the_log_is_switched_off()
+    public void Lines_below_the_minimum_level_are_dropped()
     {
-        EngineLog.Enabled = false;
+        EngineLog.MinimumLevel = EngineLogLevel.Warning;
         try
         {
-            EngineLog.Error("hidden");
+            EngineLog.Info("hidden");
+            EngineLog.Warning("kept");
         }
         finally
         {
-            EngineLog.Enabled = true;
+            EngineLog.MinimumLevel = EngineLogLevel.Debug;
         }
 
-        Assert.Empty(lines);
+        Assert.Equal([(EngineLogLevel.Warning, "kept")], lines);
     }
 
     private sealed record Source(ILogger? Logger) : ILoggingSource;

@@ -33,9 +33,9 @@ public sealed class GraphQLApiClient
 
     public GraphQLApiClient(HttpClient httpClient)
     {
-        var host = httpClient.BaseAddress ?? DefaultBackendAddress
-            ?? throw new InvalidOperationException("No backend address is set for the GraphQL endpoint.");
-        Client = new GraphQLHttpClient(httpClient, new Uri(host, EndpointPath), SerializerOptions);
+        // Without an address the client is still made: a session from a snapshot may never need the backend.
+        var host = httpClient.BaseAddress ?? DefaultBackendAddress;
+        Client = new GraphQLHttpClient(httpClient, host is null ? null : new Uri(host, EndpointPath), SerializerOptions);
     }
 
     public GraphQLApiClient(HttpClient httpClient, string authenticationToken)

@@ -6,13 +6,14 @@ namespace Quenlix.Core.Data.GraphQL;
 /// <summary>
 /// GraphQL over HTTP: every request is POSTed to the endpoint as JSON with "query", "variables" and
 /// "operationName"; the answer's body is read into a <see cref="GraphQLResponse{T}"/>. A status outside
-/// 2xx is an <see cref="HttpRequestException"/> that carries the status.
+/// 2xx is an <see cref="HttpRequestException"/> that carries the status. Without an endpoint every
+/// request fails at once, saying that no backend address is set.
 /// </summary>
-public sealed class GraphQLHttpClient(HttpClient httpClient, Uri endpoint, JsonSerializerOptions serializerOptions)
+public sealed class GraphQLHttpClient(HttpClient httpClient, Uri? endpoint, JsonSerializerOptions serializerOptions)
 {
     public HttpClient HttpClient { get; } = httpClient;
 
-    public Uri Endpoint { get; } = endpoint;
+    public Uri? Endpoint { get; } = endpoint;
 
     public JsonSerializerOptions SerializerOptions { get; } = serializerOptions;
 
@@ -24,6 +25,8 @@ public sealed class GraphQLHttpClient(HttpClient httpClient, Uri endpoint, JsonS
 
     private async Task<GraphQLResponse<T>> SendAsync<T>(GraphQLRequest request, CancellationToken cancellationToken)
     {
+        var endpoint = Endpoint ?? throw new InvalidOperationException(
+            "No backend address is set for the GraphQL endpoint (the deployment setting QUENLIX_BACKEND_URL).");
         var body = new Dictionary<string, object?>
         {
             ["query"] = request.Query,
@@ -33,7 +36,7 @@ public sealed class GraphQLHttpClient(HttpClient httpClient, Uri endpoint, JsonS
         using var content = JsonContent.Create(body, options: SerializerOptions);
         // Buffered, so that a retry can send the same body again.
         await content.LoadIntoBufferAsync(cancellationToken).ConfigureAwait(false);
-        using var message = new HttpRequestMessage(HttpMethod.Post, Endpoint) { Content = content };
+        using var message = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = content };
         using var response = await HttpClient.SendAsync(message, cancellationToken).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
         {

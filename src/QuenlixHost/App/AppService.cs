@@ -1,0 +1,199 @@
+using System.Reflection;
+using System.Web;
+using Platform.Launch;
+using Platform.Runtime;
+using Platform.Services;
+using Platform.UI;
+using Quenlix.Core.Data;
+using Quenlix.Core.Data.GraphQL;
+
+using Quenlix.Core.Logging;
+using Quenlix.Services.Sessions;
+using QuenlixHost.Auth;
+using QuenlixHost.Network;
+using QuenlixHost.SceneManagement;
+using QuenlixHost.Screens.Connecting;
+
+namespace QuenlixHost.App;
+
+/// <summary>
+/// The first service to act: keeps the screen awake, listens for launch links and takes one of the three
+/// launch roads — the debug road, the mock road (no launch URL), or the URL road. A launch that fails
+/// says why on the connecting screen and in the log; the URL's token is never logged.
+/// </summary>
+public sealed class AppService(AppServiceProfile profile) : Service, IAppService
+{
+    public const string MockWorkspaceFileName = "mock-workspace-data.json";
+    public const string WorkspaceDataExtra = "QUENLIX_WORKSPACE_DATA";
+
+    private ISceneService? sceneService;
+    private ISessionService? sessionService;
+
+    public bool IsDevelopmentBuild =>
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    public string AppVersion => "v" + VersionText + (IsDevelopmentBuild ? " (prod/dev)" : "");
+
+    public AppServiceProfile Profile => profile;
+
+    private static string VersionText =>
+        typeof(AppService).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            .Split('+')[0] ?? "0.0.0";
+
+    public override void Initialize()
+    {
+        if (Engine.Current is not { IsPlaying: true })
+            return;
+        sceneService = Registry.GetService<ISceneService>();
+        sessionService = Registry.GetService<ISessionService>();
+        Screen.SleepTimeout = SleepTimeout.NeverSleep;
+        LaunchSource.Current.DeepLinkActivated += OnDeepLinkActivated;
+        // Release builds keep warnings and errors, so that failures are still seen.
+        EngineLog.MinimumLevel = IsDevelopmentBuild ? EngineLogLevel.Debug : EngineLogLevel.Warning;
+        if (Uri.TryCreate(profile.BackendAddress, UriKind.Absolute, out var backend))
+            GraphQLApiClient.DefaultBackendAddress = backend;
+
+        if (LaunchSource.Current.IsEditor)
+            Run(() => LaunchEditorDebugSession(profile.EditorDebugSessionCode));
+        else if (string.IsNullOrWhiteSpace(LaunchSource.Current.AbsoluteUrl))
+            Run(LaunchSessionWithMockData);
+        else
+            Run(() => OnDeepLinkActivatedAsync(LaunchSource.Current.AbsoluteUrl));
+    }
+
+    public override void Destroy() => LaunchSource.Current.DeepLinkActivated -= OnDeepLinkActivated;
+
+    public Task LaunchSessionWithMockData() => LaunchSession(null, LoadMockWorkspaceData());
+
+    /// <summary>The snapshot from the launching intent, else the mock file.</summary>
+    public static string? GetWorkspaceData()
+    {
+        var extra = LaunchSource.Current.GetStringExtra(WorkspaceDataExtra);
+        return string.IsNullOrEmpty(extra) ? LoadMockWorkspaceData() : extra;
+    }
+
+    /// <summary>The mock snapshot shipped with the application, or none when it is not there.</summary>
+    public static string? LoadMockWorkspaceData()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Resources", MockWorkspaceFileName);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
+    public async Task LaunchSession(string? sessionCode, string? workspaceDataJson)
+    {
+        if (sceneService is null)
+        {
+            Fail("AppService requires an active ISceneService.");
+            return;
+        }
+        await sceneService.LoadConnectingAsync();
+        if (sessionService is null)
+        {
+            Fail("AppService requires an active ISessionService.");
+            return;
+        }
+        try
+        {
+            WorkspaceSnapshotDataService.Initialize(workspaceDataJson, profile.ApplicationSecret, profile.CloudFrontDomain,
+                profile.CloudFrontKeyPairId, ReadPrivateKey(), HttpClientFactory.CreateHttpClient());
+        }
+        catch (WorkspaceSnapshotException e)
+        {
+            // The snapshot service has logged the cause; the user needs to see it too.
+            ShowFailure($"The session data could not be read: {e.Message}");
+            return;
+        }
+        var snapshot = BaseDataService.Instance as WorkspaceSnapshotDataService;
+        TourGuideControllerState.Current.TourGuideName = snapshot?.LoggedInUserAccount?.Name;
+        if (string.IsNullOrEmpty(sessionCode))
+            sessionCode = snapshot?.Workspace.SessionCode;
+        if (!await sessionService.JoinWorkspaceAsync(sessionCode!))
+            Fail("The session could not be joined; see the log for the cause.");
+    }
+
+    public async Task LaunchEditorDebugSession(string sessionCode)
+    {
+        if (sceneService is null)
+        {
+            Fail("AppService requires an active ISceneService.");
+            return;
+        }
+        await sceneService.LoadConnectingAsync();
+        if (sessionService is null)
+        {
+            Fail("AppService requires an active ISessionService.");
+            return;
+        }
+        if (BaseDataService.Instance is not { IsAuthenticated: true })
+        {
+            DataService.Initialize(profile.ApplicationSecret, profile.CloudFrontDomain, profile.CloudFrontKeyPairId,
+                ReadPrivateKey(), HttpClientFactory.CreateHttpClient());
+            if (Registry.GetService<IAuthenticationService>() is { } authentication)
+                await authentication.LoginDefaultAsync();
+        }
+        if (!await sessionService.JoinWorkspaceAsync(sessionCode))
+            Fail("The session could not be joined; see the log for the cause.");
+    }
+
+    private void OnDeepLinkActivated(string url) => Run(() => OnDeepLinkActivatedAsync(url));
+
+    /// <summary>Runs a launch road; a road that ends in an exception says so on screen and in the log, not silently.</summary>
+    private static async void Run(Func<Task> road)
+    {
+        try
+        {
+            await road();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, "The launch failed");
+            ShowFailure($"The session could not be started: {e.Message}");
+        }
+    }
+
+    private async Task OnDeepLinkActivatedAsync(string url)
+    {
+        string? sessionCode = null;
+        if (!string.IsNullOrWhiteSpace(url))
+        {
+            var query = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Query : "";
+            var parameters = HttpUtility.ParseQueryString(query);
+            sessionCode = parameters["sessionCode"] ?? "";
+            // The authentication token is read and not used, and never written to the log.
+            _ = parameters["authenticationToken"] ?? "";
+            EngineLog.Info("DeepLink: sessionCode = " + Printable(sessionCode));
+        }
+        await LaunchSession(sessionCode, GetWorkspaceData());
+    }
+
+    private string ReadPrivateKey()
+    {
+        if (string.IsNullOrWhiteSpace(profile.CloudFrontPrivateKey))
+            return "";
+        try
+        {
+            return File.ReadAllText(profile.CloudFrontPrivateKey);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"The delivery signing key file could not be read: {e.Message}");
+            return "";
+        }
+    }
+
+    private static void Fail(string message)
+    {
+        EngineLog.Error(message);
+        ShowFailure(message);
+    }
+
+    private static void ShowFailure(string message) => ConnectingScreen.Instance?.ShowFailure(message);
+
+    /// <summary>A text from outside, made safe for one log line.</summary>
+    private static string Printable(string text) =>
+        new(text.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+}

@@ -1,0 +1,68 @@
+using Platform.Runtime;
+using Platform.Services;
+using Quenlix.Core.Data;
+using Quenlix.Core.Logging;
+using Quenlix.Core.Models;
+
+namespace QuenlixHost.Auth;
+
+/// <summary>
+/// The local user's identity: the stored display name, the user id from the backend's device log-in,
+/// and the log-ins against the process-wide data service. The operator's password is never logged.
+/// </summary>
+public sealed class AuthenticationService(AuthenticationServiceProfile profile) : Service, IAuthenticationService
+{
+    public const string LocalNameKey = "PREF_STRING_LOCAL_NAME";
+
+    private string? userId;
+
+    public bool IsSignedIn => BaseDataService.Instance?.IsAuthenticated ?? false;
+
+    public UserAccount? Account { get; private set; }
+
+    public TourVisitor? SignedInUser { get; private set; }
+
+    public string DefaultGuestUsername { get; } = profile.DefaultGuestUsername;
+
+    public string Username
+    {
+        get => Engine.Current!.Preferences.HasKey(LocalNameKey)
+            ? Engine.Current.Preferences.GetString(LocalNameKey)
+            : DefaultGuestUsername;
+        set => Engine.Current!.Preferences.SetString(LocalNameKey, value);
+    }
+
+    /// <summary>The cached id; none until a source gave one (the device log-in sets it on the desktop).</summary>
+    public string? UserId => string.IsNullOrWhiteSpace(userId) ? null : userId;
+
+    public Task LoginDefaultAsync() => LoginAsync(profile.DefaultOperatorEmail, profile.DefaultOperatorPassword);
+
+    public async Task LoginAsync(string? email, string? password)
+    {
+        if (Registry.GetModule<IDeviceAuthenticationProvider>() is { } provider)
+            await provider.AuthenticateAsync(email, password);
+    }
+
+    public async Task LoginGuestDeviceAsync()
+    {
+        try
+        {
+            var data = BaseDataService.Instance ?? throw new InvalidOperationException("No data service is installed.");
+            var id = await data.LoginDeviceGuestAsync(UserId);
+            if (!string.IsNullOrWhiteSpace(id))
+                userId = id;
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, "The guest-device log-in failed");
+            Account = null;
+            SignedInUser = null;
+        }
+    }
+
+    public void Logout()
+    {
+        if (IsSignedIn)
+            BaseDataService.Instance!.Logout();
+    }
+}

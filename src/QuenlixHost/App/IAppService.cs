@@ -1,0 +1,8 @@
+namespace QuenlixHost.App;
+
+public interface IAppService
+{
+    bool IsDevelopmentBuild { get; }
+
+    string AppVersion { get; }
+}
