@@ -1,0 +1,10 @@
+namespace Platform.Realtime.Chat;
+
+public enum ChatState
+{
+    Uninitialized,
+    ConnectingToFrontEnd,
+    ConnectedToFrontEnd,
+    Disconnecting,
+    Disconnected,
+}

@@ -1,0 +1,12 @@
+namespace Platform.Realtime;
+
+public enum ClientState
+{
+    Disconnected,
+    Connecting,
+    ConnectedToMaster,
+    Joining,
+    Joined,
+    Leaving,
+    Disconnecting,
+}
