@@ -1,5 +1,9 @@
 // Loopback stand-ins of the cloud peers that the host talks to; each peer is started by name.
-var peers = new Dictionary<string, Func<string[], Task<int>>>();
+var peers = new Dictionary<string, Func<string[], Task<int>>>
+{
+    ["room"] = Peers.RoomServer.RoomServerCommand.RunAsync,
+    ["guest"] = Peers.Guests.GuestCommand.RunAsync,
+};
 
 if (args.Length == 0 || !peers.TryGetValue(args[0], out var run))
 {
