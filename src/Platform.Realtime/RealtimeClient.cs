@@ -11,8 +11,6 @@ namespace Platform.Realtime;
 /// </summary>
 public sealed class RealtimeClient : IDisposable
 {
-    internal const byte OnePlayerTarget = 2;
-
     private static readonly byte[] PingFrame = new WireWriter((byte)OperationCode.Ping).ToArray();
 
     private readonly TimeProvider time;
@@ -403,9 +401,8 @@ public sealed class RealtimeClient : IDisposable
     {
         if (CurrentRoom?.GetPlayer(actor) is not { } player || player.IsLocal)
             return;
-        if (inactive)
-            player.IsInactive = true;
-        else
+        player.IsInactive = inactive;
+        if (!inactive)
             CurrentRoom.Remove(player);
         Raise<IInRoomCallbacks>(c => c.OnPlayerLeftRoom(player));
     }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Platform.Realtime.Protocol;
 using Quenlix.Core.Logging;
 
 namespace Platform.Realtime;
@@ -34,7 +35,7 @@ public sealed class RemoteCallView : IDisposable
 
     /// <summary>Calls the method on one player only; false when the client is not in a room.</summary>
     public bool Call(string methodName, Player targetPlayer, params object?[] parameters) =>
-        client.SendRemoteCall(ViewId, methodName, RealtimeClient.OnePlayerTarget, targetPlayer.ActorNumber, parameters);
+        client.SendRemoteCall(ViewId, methodName, WireTargets.OnePlayer, targetPlayer.ActorNumber, parameters);
 
     public void Dispose() => client.Unregister(this);
 

@@ -143,6 +143,14 @@ public sealed class WireWriter
                 WriteByte((byte)ValueTag.Table);
                 WriteTable(t, depth);
                 break;
+            // Before object arrays, which a string array also is.
+            case Array array when ElementTag(array.GetType().GetElementType()!) is { } tag:
+                WriteByte((byte)ValueTag.TypedArray);
+                WriteByte((byte)tag);
+                WriteInt(array.Length);
+                foreach (var item in array)
+                    WriteElement(tag, item);
+                break;
             case object?[] items:
                 if (depth > WireReader.MaxDepth)
                     throw new ArgumentException($"Tables and arrays may nest at most {WireReader.MaxDepth} deep.");
@@ -150,13 +158,6 @@ public sealed class WireWriter
                 WriteInt(items.Length);
                 foreach (var item in items)
                     WriteValue(item, depth + 1);
-                break;
-            case Array array when ElementTag(array.GetType().GetElementType()!) is { } tag:
-                WriteByte((byte)ValueTag.TypedArray);
-                WriteByte((byte)tag);
-                WriteInt(array.Length);
-                foreach (var item in array)
-                    WriteElement(tag, item);
                 break;
             default:
                 throw new ArgumentException($"A value of type {value.GetType().Name} cannot be sent; use bool, byte, int, long, float, double, string, Vector3, a Table or an array of them.");
