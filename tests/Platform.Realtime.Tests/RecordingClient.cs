@@ -33,7 +33,8 @@ internal sealed class RecordingClient : IConnectionCallbacks, IMatchmakingCallba
     public void Connect()
     {
         Assert.True(Client.ConnectUsingSettings(Settings));
-        Loopback.Until(() => Client.State == ClientState.ConnectedToMaster, this);
+        Loopback.Until(() => Client.State is ClientState.ConnectedToMaster or ClientState.Disconnected, this);
+        Assert.Equal(ClientState.ConnectedToMaster, Client.State);
     }
 
     /// <summary>What the host does: join, and create the room when it does not exist.</summary>
