@@ -18,6 +18,7 @@ public sealed class ChatClientTests
         Until(() => guestLog.Log.Contains("subscribed w-1") && hostLog.Log.Contains("user subscribed w-1 Guest"), host, guest);
         Assert.True(host.SetOnlineStatus(ChatUserStatus.Online));
         Assert.True(host.PublishMessage("w-1", "Welcome#$#Fri Dec 25 2026 14:13:07 GMT+09:00", forwardAsWebhook: true));
+        Until(() => guest.TryGetChannel("w-1", out var g) && g.MessageCount == 1, guest);
         Assert.True(guest.PublishMessage("w-1", new Table { ["message"] = "hi", ["username"] = "Guest" }));
         Until(() => host.TryGetChannel("w-1", out var c) && c.MessageCount == 2 && guest.TryGetChannel("w-1", out var g) && g.MessageCount == 2, host, guest);
 
