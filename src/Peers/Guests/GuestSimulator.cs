@@ -19,13 +19,13 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
     private readonly GuestOptions options;
     private readonly RealtimeClient client = new();
     private readonly ChatClient chat;
-    private readonly GuestTour tour;
+    private readonly GuestCalls calls;
     private readonly Dictionary<int, RemoteCallView> views = new();
     private readonly ConcurrentQueue<Action> work = new();
     private readonly SemaphoreSlim wake = new(0);
     private readonly object gate = new();
     private readonly List<EventData> events = new();
-    private readonly List<ReceivedCall> calls = new();
+    private readonly List<ReceivedCall> received = new();
     private readonly List<(string Sender, object? Message)> chatMessages = new();
     private readonly Thread thread;
     private volatile bool running = true;
@@ -38,8 +38,9 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
     {
         this.options = options;
         chat = new ChatClient(this);
-        tour = new GuestTour(Record);
-        views[options.TourViewId] = new RemoteCallView(client, options.TourViewId, tour);
+        calls = new GuestCalls(Record);
+        views[options.TourViewId] = new RemoteCallView(client, options.TourViewId, calls);
+        views[options.ManagerViewId] = new RemoteCallView(client, options.ManagerViewId, calls);
         client.AddCallbackTarget(this);
         client.EventReceived += e =>
         {
@@ -56,7 +57,7 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
     public int ActorNumber { get; private set; } = -1;
 
     /// <summary>The tour state as the host's tour calls set it.</summary>
-    public string TourState => tour.TourState;
+    public string TourState => calls.TourState;
 
     public IReadOnlyList<EventData> Events
     {
@@ -65,7 +66,7 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
 
     public IReadOnlyList<ReceivedCall> Calls
     {
-        get { lock (gate) return calls.ToList(); }
+        get { lock (gate) return received.ToList(); }
     }
 
     public IReadOnlyList<(string Sender, object? Message)> ChatMessages
@@ -216,7 +217,7 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
             throw new InvalidOperationException($"The client refused to {what}; is the guest in the room?");
     }
 
-    /// <summary>The guest's end of a view; only the tour view receives anything.</summary>
+    /// <summary>The guest's end of a view; only the host's two views receive anything.</summary>
     private RemoteCallView View(int viewId)
     {
         if (!views.TryGetValue(viewId, out var view))
@@ -268,7 +269,7 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
     private void Record(ReceivedCall call)
     {
         lock (gate)
-            calls.Add(call);
+            received.Add(call);
     }
 
     private void Pump()
