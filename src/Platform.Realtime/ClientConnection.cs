@@ -93,6 +93,8 @@ internal sealed class ClientConnection
             IdleTimeout = settings.DisconnectTimeout,
             PingFrame = pingFrame,
             PingInterval = settings.KeepAliveInterval,
+            // Only the server drops unreliable events, for the members it cannot keep up with.
+            UnreliableBacklog = int.MaxValue,
             Time = time,
         });
         lock (gate)

@@ -143,6 +143,13 @@ public sealed class WireWriter
                 WriteByte((byte)ValueTag.Table);
                 WriteTable(t, depth);
                 break;
+            case byte[] bytes:
+                WriteByte((byte)ValueTag.TypedArray);
+                WriteByte((byte)ValueTag.Byte);
+                WriteInt(bytes.Length);
+                bytes.CopyTo(buffer.GetSpan(bytes.Length));
+                buffer.Advance(bytes.Length);
+                break;
             // Before object arrays, which a string array also is.
             case Array array when ElementTag(array.GetType().GetElementType()!) is { } tag:
                 WriteByte((byte)ValueTag.TypedArray);
