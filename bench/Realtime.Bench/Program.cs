@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Realtime.Bench.LoopbackRoom).Assembly).Run(args);
