@@ -22,16 +22,21 @@ public sealed class GuestExchangeTests
         await using var ben = await GuestSimulator.JoinAsync(Options(server, "Ben"));
         Loopback.Until(() => host.Client.CurrentRoom!.PlayerCount == 3, host);
 
+        // Each step waits for its delivery, as only one sender's messages keep their order among each other.
         await anna.AnnounceAsync(guestType: 3, avatarUrl: "https://cdn.test/a.glb");
+        Loopback.Until(() => views.Calls.Count == 1 && host.Events.Count == 1 && ben.Calls.Count == 1 && ben.Events.Count == 1, host);
         Assert.True(tour.Call("startTourRPC", RemoteCallTarget.All));
         Assert.True(tour.Call("updateTourRPC", host.Client.CurrentRoom!.GetPlayer(ben.ActorNumber)!, "TOUR_ENDED"));
+        Loopback.Until(() => views.Calls.Count == 2 && anna.Calls.Count == 1 && ben.Calls.Count == 3, host);
         await ben.RaiseEventAsync(22, new Table { ["data"] = "to host" }, new RaiseEventOptions { TargetActors = [1] });
+        Loopback.Until(() => host.Events.Count == 2, host);
         await anna.RaiseEventAsync(18, "to others");
+        Loopback.Until(() => host.Events.Count == 3 && ben.Events.Count == 2, host);
         await ben.CallAsync(ManagerView, "disconnectRPC", 1);
+        Loopback.Until(() => views.Calls.Count == 3, host);
         Assert.True(host.Client.RaiseEvent(25, new Table { ["data"] = 3 }, new RaiseEventOptions { Receivers = ReceiverGroup.All }, SendOptions.SendUnreliable));
         await anna.ChatAsync("hello");
-        Loopback.Until(() => host.Events.Count == 4 && views.Calls.Count == 3 && anna.Events.Count == 1 && ben.Events.Count == 3
-            && ben.Calls.Count == 3 && ben.ChatMessages.Count == 1, host);
+        Loopback.Until(() => host.Events.Count == 4 && anna.Events.Count == 1 && ben.Events.Count == 3 && ben.ChatMessages.Count == 1, host);
 
         Assert.Equal(["onAvatar Web Anna 'https://cdn.test/a.glb' from #2 Anna", "startTourRPC", "disconnectRPC from #3"], views.Calls);
         Assert.Equal([(0, 2), (22, 3), (18, 2), (25, 1)], host.Events.Select(e => ((int)e.Code, e.Sender)));
