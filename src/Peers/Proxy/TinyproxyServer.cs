@@ -41,7 +41,6 @@ public sealed class TinyproxyServer : IDisposable
             LogLevel Connect
             MaxClients 50
             Allow 127.0.0.1
-            ConnectPort 0
             DisableViaHeader Yes
             """);
         var start = new ProcessStartInfo("tinyproxy") { UseShellExecute = false };
