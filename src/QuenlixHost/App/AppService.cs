@@ -85,17 +85,8 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
 
     public async Task LaunchSession(string? sessionCode, string? workspaceDataJson)
     {
-        if (sceneService is null)
-        {
-            Fail("AppService requires an active ISceneService.");
+        if (!await ShowConnectingAsync())
             return;
-        }
-        await sceneService.LoadConnectingAsync();
-        if (sessionService is null)
-        {
-            Fail("AppService requires an active ISessionService.");
-            return;
-        }
         try
         {
             WorkspaceSnapshotDataService.Initialize(workspaceDataJson, profile.ApplicationSecret, profile.CloudFrontDomain,
@@ -111,23 +102,14 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
         TourGuideControllerState.Current.TourGuideName = snapshot?.LoggedInUserAccount?.Name;
         if (string.IsNullOrEmpty(sessionCode))
             sessionCode = snapshot?.Workspace.SessionCode;
-        if (!await sessionService.JoinWorkspaceAsync(sessionCode!))
+        if (!await sessionService!.JoinWorkspaceAsync(sessionCode!))
             Fail("The session could not be joined; see the log for the cause.");
     }
 
     public async Task LaunchEditorDebugSession(string sessionCode)
     {
-        if (sceneService is null)
-        {
-            Fail("AppService requires an active ISceneService.");
+        if (!await ShowConnectingAsync())
             return;
-        }
-        await sceneService.LoadConnectingAsync();
-        if (sessionService is null)
-        {
-            Fail("AppService requires an active ISessionService.");
-            return;
-        }
         if (BaseDataService.Instance is not { IsAuthenticated: true })
         {
             DataService.Initialize(profile.ApplicationSecret, profile.CloudFrontDomain, profile.CloudFrontKeyPairId,
@@ -135,8 +117,25 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
             if (Registry.GetService<IAuthenticationService>() is { } authentication)
                 await authentication.LoginDefaultAsync();
         }
-        if (!await sessionService.JoinWorkspaceAsync(sessionCode))
+        if (!await sessionService!.JoinWorkspaceAsync(sessionCode))
             Fail("The session could not be joined; see the log for the cause.");
+    }
+
+    /// <summary>Shows the connecting scene; false, with the reason shown, when a service a launch needs is missing.</summary>
+    private async Task<bool> ShowConnectingAsync()
+    {
+        if (sceneService is null)
+        {
+            Fail("AppService requires an active ISceneService.");
+            return false;
+        }
+        await sceneService.LoadConnectingAsync();
+        if (sessionService is null)
+        {
+            Fail("AppService requires an active ISessionService.");
+            return false;
+        }
+        return true;
     }
 
     private void OnDeepLinkActivated(string url) => Run(() => OnDeepLinkActivatedAsync(url));
