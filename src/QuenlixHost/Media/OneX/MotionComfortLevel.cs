@@ -1,0 +1,8 @@
+namespace Zenqa.VirtualTour.TourGuide.Camera.OneX;
+
+public enum MotionComfortLevel
+{
+    None = 0,
+    Medium = 1,
+    Max = 2,
+}
