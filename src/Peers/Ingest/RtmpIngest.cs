@@ -68,7 +68,7 @@ public sealed partial class RtmpIngest : IDisposable
         {
             if (Current is { } report && condition(report))
                 return report;
-            await Task.Delay(50);
+            await Task.Delay(50).ConfigureAwait(false);
         }
         throw new TimeoutException($"The ingest did not see the expected stream within {timeout.TotalSeconds} s; " +
                                    $"last report: {Current?.ToString() ?? "none"}.");
@@ -82,7 +82,7 @@ public sealed partial class RtmpIngest : IDisposable
         {
             if (EndedStreams is [.., var last])
                 return last;
-            await Task.Delay(50);
+            await Task.Delay(50).ConfigureAwait(false);
         }
         throw new TimeoutException($"No stream ended within {timeout.TotalSeconds} s.");
     }
