@@ -207,6 +207,7 @@ public sealed partial class RtmpIngest : IDisposable
         Reported?.Invoke(report);
     }
 
+    // A stream counts as ended once the ingest listens for the next one.
     private void Finish()
     {
         IngestReport? last;
@@ -214,23 +215,25 @@ public sealed partial class RtmpIngest : IDisposable
         lock (gate)
         {
             last = current is null ? null : current with { Ended = true };
-            if (last is not null)
-                ended.Add(last);
             current = null;
             again = !stopped;
         }
-        if (last is not null)
-            Reported?.Invoke(last);
-        if (!again)
+        if (again)
+        {
+            try
+            {
+                Listen();
+            }
+            catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException)
+            {
+                Console.Error.WriteLine($"The ingest could not listen again: {e.Message}");
+            }
+        }
+        if (last is null)
             return;
-        try
-        {
-            Listen();
-        }
-        catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException)
-        {
-            Console.Error.WriteLine($"The ingest could not listen again: {e.Message}");
-        }
+        lock (gate)
+            ended.Add(last);
+        Reported?.Invoke(last);
     }
 
     private void WaitUntilListening(Process running)
