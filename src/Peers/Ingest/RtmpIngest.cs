@@ -128,7 +128,7 @@ public sealed partial class RtmpIngest : IDisposable
         foreach (var arg in new[]
                  {
                      "-hide_banner", "-nostdin", "-nostats", "-loglevel", "info",
-                     "-fflags", "nobuffer", "-analyzeduration", "500000", "-probesize", "65536",
+                     "-analyzeduration", "500000", "-probesize", "65536",
                      "-listen", "1", "-i", $"rtmp://127.0.0.1:{Port}/{application}/{streamKey}",
                      "-c", "copy", "-max_interleave_delta", "100000", "-f", "flv", "-flush_packets", "1", "pipe:1",
                      "-progress", "pipe:2", "-stats_period", "0.5",
