@@ -123,6 +123,33 @@ public sealed class DesktopCameraStreamingTests : IDisposable
         Assert.Null(camera.GetDeviceInfo());
     }
 
+    [Fact]
+    public async Task A_video_file_from_the_settings_is_streamed_and_looped()
+    {
+        var video = Path.Combine(photos, "clip.mp4");
+        using (var make = System.Diagnostics.Process.Start("ffmpeg", ["-hide_banner", "-loglevel", "error", "-f", "lavfi",
+                   "-i", "testsrc2=size=640x320:rate=30:duration=1", "-c:v", "libx264", "-pix_fmt", "yuv420p", video]))
+            await make.WaitForExitAsync();
+        using var ingest = RtmpIngest.Start();
+        using var filePlugin = new DesktopCameraPlugin(new DesktopCameraOptions { VideoFile = video, PhotoFolder = photos });
+        var fileCamera = filePlugin.LiveStreamingService;
+        var fileEvents = new CameraEvents();
+        fileCamera.SetListener(fileEvents);
+        fileCamera.Start(Activity.Current);
+        fileCamera.Connect(useWifi: false);
+        Assert.Equal("connected", fileEvents.Next().Event);
+
+        var settings = Settings(ingest.Url, 320, 160, frameRate: 15);
+        settings.SetBitRate(1);
+        fileCamera.StartStreaming(Activity.Current, settings);
+
+        // Two and a half seconds of a one-second file.
+        var report = await ingest.WaitForAsync(r => r.Frames > 38, Limit);
+        Assert.Equal((320, 160), (report.Width, report.Height));
+        Assert.InRange(report.FrameRate, 12, 18);
+        Assert.Equal(1, fileCamera.GetDeviceInfo()!.GetLiveStreamingStatus());
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("http://127.0.0.1/live/1")]
