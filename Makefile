@@ -6,8 +6,11 @@ BENCH_ARGS ?= --filter '*'
 
 # Debian packages the program and its tests need: a virtual display for window tests, OpenGL and the
 # X libraries the window loads, sound output, a font with Japanese glyphs, and the test peers.
+# The desktop camera streams through GStreamer (x264enc is in plugins-ugly); ffmpeg is the RTMP ingest.
 DEBIAN_PACKAGES := xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 \
-	libxcursor1 libxinerama1 libasound2 fonts-ipafont-gothic tinyproxy-bin
+	libxcursor1 libxinerama1 libasound2 fonts-ipafont-gothic tinyproxy-bin \
+	gstreamer1.0-plugins-base gstreamer1.0-plugins-good gstreamer1.0-plugins-bad gstreamer1.0-plugins-ugly \
+	gstreamer1.0-libav ffmpeg
 
 SUDO := $(shell [ "$$(id -u)" = 0 ] || echo sudo)
 XVFB := xvfb-run -a -s "-screen 0 1280x720x24"
@@ -32,7 +35,7 @@ run: deps
 test: deps build
 	$(XVFB) dotnet test QuenlixHost.slnx -c $(CONFIG) --no-build
 
-bench:
+bench: deps
 	@set -e; for project in bench/*/*.csproj; do \
 		dotnet run -c Release --project $$project -- $(BENCH_ARGS); done
 

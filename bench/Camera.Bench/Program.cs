@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Camera.Bench.StreamingBenchmark).Assembly).Run(args);
