@@ -1,5 +1,6 @@
 using Platform.Devices;
 using Platform.Scenes;
+using Quenlix.Core.Models;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
 
 namespace QuenlixHost.Tests.Media;
@@ -160,6 +161,32 @@ public sealed class OneXControllerTests : IDisposable
 
         Assert.Equal(["StartPreview 16x8", "StopPreview"], plugin.Calls.Where(c => c.Contains("Preview")));
         Assert.True(Camera.IsDeviceCamera);
+    }
+
+    [Fact]
+    public void The_stream_settings_take_the_session_workspace_and_its_host_rooms_configuration()
+    {
+        var workspace = new Workspace
+        {
+            Id = "ws-3", HostId = "host-3", SessionCode = "XYZ",
+            HostRoom = new HostRoom
+            {
+                ServerConfiguration = new TourConfig
+                {
+                    SignalingURL = "wss://signal.test", ICE_Servers = """{"servers":[{"URL":"stun:s.test"}]}""",
+                },
+            },
+        };
+        scene.Host.Engine.Services.Add(new WorkspaceSessionService(workspace));
+        Camera.IsActive = true;
+        FakeCameraPlugin.OnPluginThread(() => plugin.Listener!.OnConnected());
+
+        Camera.StartStreaming();
+
+        var journal = ((JournalCameraSettings)plugin.StreamedSettings!).Journal.ToDictionary(e => e.Setter, e => e.Value);
+        Assert.Equal(("host-3", "XYZ", "ws-3"), (journal["SetHostId"], journal["SetSessionCode"], journal["SetSessionId"]));
+        Assert.Equal("wss://signal.test", journal["SetWebRtcSignalingServerUrl"]);
+        Assert.Equal("url=stun:s.test;user=;password=;", journal["SetWebRtcIceServers"]);
     }
 
     [Fact]

@@ -1,9 +1,12 @@
 using Platform.Devices;
 using Platform.Devices.Camera;
+using Platform.Launch;
 using Platform.Runtime;
 using Platform.Scenes;
 using Quenlix.Core.Logging;
 using Quenlix.Core.Models;
+using Quenlix.Services.Sessions;
+using QuenlixHost.App;
 
 namespace Zenqa.VirtualTour.TourGuide.Camera.OneX;
 
@@ -11,8 +14,8 @@ namespace Zenqa.VirtualTour.TourGuide.Camera.OneX;
 /// Drives the 360 camera that the camera plug-in serves: holds its streaming settings, turns them and
 /// the session into the plug-in's settings object, starts, stops and tests the stream, reads the
 /// camera's state and forwards live adjustments. One per process, reached through <see cref="Current"/>.
-/// Where the platform has no camera plug-in (the editor), the camera reports a live stream and is never
-/// started.
+/// In the editor, or where the platform has no camera plug-in, the camera reports a live stream and is
+/// never started.
 /// </summary>
 public sealed class OneXController : SceneComponent
 {
@@ -146,7 +149,8 @@ public sealed class OneXController : SceneComponent
 
     public bool AdvancedSettingsEnabled => Service.GetAdvancedSettingsEnabled();
 
-    private static bool HasPlugin => CameraPlugin.Current is not null;
+    /// <summary>Not in the editor, and the platform has a camera plug-in.</summary>
+    private static bool HasPlugin => !LaunchSource.Current.IsEditor && CameraPlugin.Current is not null;
 
     private ICameraPlugin Plugin => plugin ??= CameraPlugin.Current ??
         throw new InvalidOperationException("No camera plug-in is installed.");
@@ -365,11 +369,18 @@ public sealed class OneXController : SceneComponent
     }
 
     /// <summary>
-    /// The session's part of the stream settings. The session service, host state, loaded tour data,
-    /// network information and diagnostics are not part of this application yet, so there is no
-    /// workspace, configuration, optimal repeater, token or diagnostic verdict to take.
+    /// The session's part of the stream settings: the session service's workspace, the network
+    /// configuration chosen for it and the host state's token. Network information and diagnostics are
+    /// not part of this application yet, so there is no optimal repeater and no diagnostic verdict.
     /// </summary>
-    private static OneXSessionInputs SessionInputs() => new();
+    private static OneXSessionInputs SessionInputs()
+    {
+        var workspace = Engine.Current?.Services.Registry.GetService<ISessionService>()?.CurrentWorkspace;
+        var state = TourGuideControllerState.Current;
+        var loaded = LoadedTourData.Instance?.tourConfigs.OfType<TourConfig>().ToList() ?? [];
+        var configuration = OneXNativeSettings.ChooseConfiguration(workspace, loaded, state.PrimaryTour, state.IsPilot);
+        return new OneXSessionInputs(workspace, configuration, KnackAuthToken: state.KnackAuthToken);
+    }
 
     private ICameraSettings NativeSettingsFor(OneXSessionInputs session) =>
         OneXNativeSettings.Build(Plugin, Settings, IsDeviceCamera, IsMuted, session);

@@ -63,7 +63,8 @@ internal static class OneXNativeSettings
     public static TourConfig? ChooseConfiguration(Workspace? workspace, IReadOnlyList<TourConfig> loaded,
         HostRoom? primaryTour, bool onCameraDevice)
     {
-        TourConfig? Loaded(string? id) => id is null ? null : loaded.FirstOrDefault(c => c.Id == id);
+        TourConfig? Loaded(string? id) =>
+            string.IsNullOrWhiteSpace(id) ? null : loaded.FirstOrDefault(c => string.Equals(c.Id, id, StringComparison.Ordinal));
 
         return workspace?.HostRoom?.ServerConfiguration
                ?? Loaded(workspace?.HostRoom?.ServerConfigurationId)

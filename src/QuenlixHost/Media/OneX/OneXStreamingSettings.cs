@@ -1,9 +1,11 @@
 using System.Xml;
 using System.Xml.Serialization;
 using Platform.Runtime;
+using Quenlix.Core.Data;
 using Quenlix.Core.Logging;
 using Quenlix.Core.Models;
 using Quenlix.Services.Localization;
+using QuenlixHost.App;
 
 namespace Zenqa.VirtualTour.TourGuide.Camera.OneX;
 
@@ -60,12 +62,10 @@ public sealed class OneXStreamingSettings
     /// <summary>Degrees of the video mask; 0 is no mask.</summary>
     public int VideoMaskFieldOfView { get; set; }
 
-    /// <summary>
-    /// The frame rates offered. A camera device (camera-device mode) offers <see cref="CameraDeviceFrameRates"/>;
-    /// this application has no camera-device mode yet, so the plug-in camera's are offered.
-    /// </summary>
+    /// <summary>The frame rates offered: a camera device's, or the plug-in camera's.</summary>
     [XmlIgnore]
-    public IReadOnlyList<int> SupportedFrameRates => PluginCameraFrameRates;
+    public IReadOnlyList<int> SupportedFrameRates =>
+        TourGuideControllerState.Current.IsPilot ? CameraDeviceFrameRates : PluginCameraFrameRates;
 
     [XmlIgnore]
     public int DefaultFrameRateIndex => IndexOf(SupportedFrameRates, 15);
@@ -147,11 +147,23 @@ public sealed class OneXStreamingSettings
         ];
     }
 
-    /// <summary>
-    /// The streaming settings of the primary tour of the host state. This application keeps no host
-    /// state with a primary tour yet, so there are none to fetch.
-    /// </summary>
-    public static Task<StreamingSettings?> LoadPrimaryTourStreamingSettings() => Task.FromResult<StreamingSettings?>(null);
+    /// <summary>The streaming settings of the host state's primary tour; none without one, or when the fetch fails.</summary>
+    public static async Task<StreamingSettings?> LoadPrimaryTourStreamingSettings()
+    {
+        var id = TourGuideControllerState.Current.PrimaryTour?.StreamingSettingsId;
+        if (string.IsNullOrEmpty(id) || BaseDataService.Instance is not { } data)
+            return null;
+        try
+        {
+            return await data.GetStreamingSettingByIdAsync(id);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Warning("Error fetching streaming settings from Knack");
+            EngineLog.Warning(e.Message);
+            return null;
+        }
+    }
 
     /// <summary>Reads the settings from XML; none when the text is not such a document.</summary>
     public static OneXStreamingSettings? FromXml(string text)
