@@ -1,4 +1,8 @@
 using Platform.Desktop;
+using Platform.Desktop.Devices.Camera;
+using Platform.Devices.Camera;
+using Platform.Scenes;
+using Zenqa.VirtualTour.TourGuide.Camera.OneX;
 using Platform.Launch;
 using Platform.Runtime;
 using Platform.Services;
@@ -54,6 +58,7 @@ catch (Exception e) when (e is IOException or InvalidDataException or Unauthoriz
     return 1;
 }
 
+using var camera = new DesktopCameraPlugin(new DesktopCameraOptions());
 using var engine = new Engine(new SystemClock(), UserFolders.Config);
 using var channel = DeepLinkChannel.Listen(channelPath, launch, engine.Dispatcher);
 if (channel is null)
@@ -77,6 +82,9 @@ if (commandLine.Demo == "gallery")
 }
 else
 {
+    // The desktop camera stands in for the product's camera plug-in; its controller lives for the process.
+    CameraPlugin.Current = camera;
+    new SceneNode("OneX Camera").AddComponent<OneXController>();
     engine.Scenes.Register(ConnectingScene.BuildIndex, ConnectingScene.Definition);
     engine.Scenes.Register(SessionScene.BuildIndex, SessionScene.Definition);
     engine.Services.Load(profile);
