@@ -1,0 +1,10 @@
+namespace Platform.WebRTC.Calls;
+
+public enum CallLogLevel
+{
+    None,
+    Error,
+    Warning,
+    Info,
+    Debug,
+}

@@ -1,0 +1,406 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Gst;
+using Gst.App;
+using Gst.WebRTC;
+using Platform.WebRTC.Calls;
+using Quenlix.Core.Logging;
+
+namespace Platform.WebRTC.Media;
+
+/// <summary>
+/// One WebRTC media connection to one remote party: its own GStreamer pipeline around a webrtcbin, with
+/// the local sources it sends (Opus audio, VP8 video) and the decoders of what it receives. What happens
+/// on GStreamer's threads is handed to the owner through <c>post</c>, to run on the owner's thread;
+/// <see cref="Dispose"/> must not be called from a GStreamer thread.
+/// </summary>
+public sealed class PeerConnection : IDisposable
+{
+    private const int VideoPayload = 96;
+    private const int AudioPayload = 97;
+    private static int nextNumber;
+
+    private readonly PeerMediaOptions options;
+    private readonly Action<Action> post;
+    private readonly object frameGate = new();
+    private readonly Pipeline pipeline;
+    private readonly Element webrtc;
+    private readonly Element? microphone;
+    private readonly Element playback;
+    private readonly List<AppSink> sinks = new();
+    private readonly RawFrame remoteFrame = new();
+    private readonly RawFrame localFrame = new();
+    private readonly int number = Interlocked.Increment(ref nextNumber);
+    private bool remoteFrameNew;
+    private bool localFrameNew;
+    private long audioLevelBits = BitConverter.DoubleToInt64Bits(double.NegativeInfinity);
+    private int audioLevels;
+    private volatile bool ended;
+    private bool connectedRaised;
+    private bool disposed;
+
+    public PeerConnection(PeerMediaOptions options, Action<Action> post)
+    {
+        this.options = options;
+        this.post = post;
+        if (GstRuntime.Initialize() is { } failure)
+            throw new InvalidOperationException(failure);
+        pipeline = (Pipeline)Parse.Launch(Describe());
+        webrtc = pipeline.GetByName("webrtc");
+        microphone = pipeline.GetByName("mic");
+        playback = pipeline.GetByName("playback");
+        ConfigureIce();
+        webrtc.Connect("on-negotiation-needed", Guarded(_ => post(CreateOffer)));
+        webrtc.Connect("on-ice-candidate", Guarded(args =>
+        {
+            uint mline = (uint)args.Args[0];
+            string candidate = (string)args.Args[1];
+            post(() => Signal?.Invoke(PeerSignal.Candidate(mline, candidate)));
+        }));
+        webrtc.Connect("pad-added", Guarded(args => OnPadAdded((Pad)args.Args[0])));
+        webrtc.AddNotification("connection-state", (_, _) => Guard(OnConnectionStateChanged));
+        if (options.CaptureLocalVideo && pipeline.GetByName("local") is { } local)
+            WatchFrames(local, localFrame, () => localFrameNew = true);
+        var bus = pipeline.Bus;
+        bus.EnableSyncMessageEmission();
+        bus.SyncMessage += (_, args) => Guard(() => OnBusMessage(args.Message));
+    }
+
+    /// <summary>A message for the remote party, to be sent over signalling; raised through <c>post</c>.</summary>
+    public event Action<PeerSignal>? Signal;
+
+    /// <summary>The media connection is up; raised once, through <c>post</c>.</summary>
+    public event Action? Connected;
+
+    /// <summary>The media connection broke, with why; raised once, through <c>post</c>.</summary>
+    public event Action<string>? Failed;
+
+    /// <summary>The loudest channel of the received audio after the volume, in dB; minus infinity before any.</summary>
+    public double AudioLevel => BitConverter.Int64BitsToDouble(Interlocked.Read(ref audioLevelBits));
+
+    /// <summary>How many level readings of received audio were taken: rises while audio arrives.</summary>
+    public int AudioLevelReadings => Volatile.Read(ref audioLevels);
+
+    public bool IsEnded => ended;
+
+    public void Start()
+    {
+        GstRuntime.PipelineStarted();
+        if (pipeline.SetState(State.Playing) == StateChangeReturn.Failure)
+            Fail("The media pipeline did not start.");
+    }
+
+    public void Handle(PeerSignal signal)
+    {
+        if (ended)
+            return;
+        switch (signal.Kind)
+        {
+            case PeerSignalKind.Offer when options.Role == PeerRole.Answerer:
+                SetRemote(WebRTCSDPType.Offer, signal.Text, CreateAnswer);
+                break;
+            case PeerSignalKind.Answer when options.Role == PeerRole.Offerer:
+                SetRemote(WebRTCSDPType.Answer, signal.Text, () => { });
+                break;
+            case PeerSignalKind.Candidate:
+                webrtc.Emit("add-ice-candidate", signal.MLineIndex, signal.Text);
+                break;
+            default:
+                EngineLog.Warning($"Media connection {number}: unexpected {signal.Kind} dropped.");
+                break;
+        }
+    }
+
+    public void SetMuted(bool muted)
+    {
+        if (microphone is not null)
+            microphone["mute"] = muted;
+    }
+
+    public void SetVolume(double volume) => playback["volume"] = Math.Clamp(volume, 0.0, 10.0);
+
+    /// <summary>Copies the newest received frame, when one came since the last call.</summary>
+    public bool TryTakeRemoteFrame(RawFrame target) => TryTake(remoteFrame, ref remoteFrameNew, target);
+
+    /// <summary>Copies the newest frame of the sent video, when one came since the last call.</summary>
+    public bool TryTakeLocalFrame(RawFrame target) => TryTake(localFrame, ref localFrameNew, target);
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        ended = true;
+        pipeline.SetState(State.Null);
+        foreach (var sink in sinks)
+            sink.Dispose();
+        webrtc.Dispose();
+        pipeline.Dispose();
+        GstRuntime.PipelineStopped();
+    }
+
+    private string Describe()
+    {
+        var parts = new List<string>
+        {
+            "webrtcbin name=webrtc bundle-policy=max-bundle latency=100" +
+            (options.IceTransportPolicy == IceTransportPolicy.Relay ? " ice-transport-policy=relay" : ""),
+        };
+        var audio = options.AudioOptions;
+        bool echo = audio.EchoCancellation == true;
+        if (options.AudioSource is { } source)
+        {
+            string dsp = "";
+            if (audio.EchoCancellation is not null || audio.NoiseSuppression is not null || audio.AutoGainControl is not null)
+            {
+                dsp = $"webrtcdsp echo-cancel={Flag(echo)}" + (echo ? $" probe=probe{number}" : "") +
+                      (audio.NoiseSuppression is { } noise ? $" noise-suppression={Flag(noise)}" : "") +
+                      (audio.AutoGainControl is { } gain ? $" gain-control={Flag(gain)}" : "") + " ! ";
+            }
+            parts.Add($"{source} ! audioconvert ! audioresample ! audio/x-raw,rate=48000 ! {dsp}" +
+                      $"volume name=mic mute={Flag(options.Muted)} ! opusenc ! rtpopuspay pt={AudioPayload} ! " +
+                      $"application/x-rtp,media=audio,encoding-name=OPUS,payload={AudioPayload} ! webrtc.");
+        }
+        if (options.VideoSource is { } video)
+        {
+            string encode = $"queue ! vp8enc deadline=1 cpu-used=8 keyframe-max-dist=60 ! rtpvp8pay pt={VideoPayload} ! " +
+                            $"application/x-rtp,media=video,encoding-name=VP8,payload={VideoPayload} ! webrtc.";
+            parts.Add(options.CaptureLocalVideo
+                ? $"{video} ! videoconvert ! tee name=localtee ! {encode} localtee. ! queue leaky=downstream max-size-buffers=2 ! " +
+                  $"videoconvert ! video/x-raw,format={Caps(options.VideoFormat)} ! appsink name=local {SinkProperties}"
+                : $"{video} ! videoconvert ! {encode}");
+        }
+        parts.Add($"volume name=playback volume={options.Volume.ToString(CultureInfo.InvariantCulture)} ! " +
+                  "level name=level interval=100000000 ! " + (echo ? $"webrtcechoprobe name=probe{number} ! " : "") +
+                  $"audioconvert ! audioresample ! {options.AudioOutput}");
+        return string.Join(" ", parts);
+    }
+
+    private const string SinkProperties = "emit-signals=true max-buffers=1 drop=true sync=false";
+
+    private static string Flag(bool value) => value ? "true" : "false";
+
+    private static string Caps(FramePixelFormat format) => format == FramePixelFormat.I420 ? "I420" : "RGBA";
+
+    private void ConfigureIce()
+    {
+        foreach (var server in options.IceServers)
+        {
+            foreach (var url in server.Urls)
+            {
+                if (IceUrl.ToGstreamer(url, server.Username, server.Credential) is not { } uri)
+                {
+                    EngineLog.Warning($"ICE server URL \"{url}\" is not a STUN or TURN URL; skipped.");
+                    continue;
+                }
+                if (uri.StartsWith("stun://", StringComparison.Ordinal))
+                    webrtc["stun-server"] = uri;
+                else
+                    webrtc.Emit("add-turn-server", uri);
+            }
+        }
+        if (options.HttpProxy is { } proxy && webrtc.GetProperty("ice-agent").Val is GLib.Object agent)
+            GstRuntime.SetIceHttpProxy(agent.Handle, proxy);
+    }
+
+    private void CreateOffer()
+    {
+        if (ended || options.Role != PeerRole.Offerer)
+            return;
+        Promise? promise = null;
+        promise = new Promise(_ => Guard(() =>
+        {
+            var reply = promise!.RetrieveReply();
+            if (DescriptionFrom(reply, "offer") is not { } offer)
+            {
+                Fail("Creating the offer failed.");
+                return;
+            }
+            webrtc.Emit("set-local-description", offer, new Promise());
+            string sdp = offer.Sdp.AsText();
+            post(() => Signal?.Invoke(PeerSignal.Offer(sdp)));
+        }));
+        webrtc.Emit("create-offer", new Structure("opts"), promise);
+    }
+
+    private void CreateAnswer()
+    {
+        Promise? promise = null;
+        promise = new Promise(_ => Guard(() =>
+        {
+            var reply = promise!.RetrieveReply();
+            if (DescriptionFrom(reply, "answer") is not { } answer)
+            {
+                Fail("Creating the answer failed: " + ErrorText(reply));
+                return;
+            }
+            webrtc.Emit("set-local-description", answer, new Promise());
+            string sdp = answer.Sdp.AsText();
+            post(() => Signal?.Invoke(PeerSignal.Answer(sdp)));
+        }));
+        webrtc.Emit("create-answer", new Structure("opts"), promise);
+    }
+
+    private void SetRemote(WebRTCSDPType type, string sdp, Action then)
+    {
+        if (Gst.Sdp.SDPMessage.NewFromText(sdp, out var message) != Gst.Sdp.SDPResult.Ok || message.MediasLen() == 0)
+        {
+            Fail($"The remote {type} is not a usable session description.");
+            return;
+        }
+        Promise? promise = null;
+        promise = new Promise(_ => Guard(() =>
+        {
+            var reply = promise!.RetrieveReply();
+            if (reply is not null && reply.HasField("error"))
+            {
+                Fail($"The remote {type} was refused: {ErrorText(reply)}");
+                return;
+            }
+            post(then);
+        }));
+        webrtc.Emit("set-remote-description", WebRTCSessionDescription.New(type, message), promise);
+    }
+
+    private static WebRTCSessionDescription? DescriptionFrom(Structure? reply, string field)
+    {
+        if (reply is null || !reply.HasField(field))
+            return null;
+        return reply.GetValue(field).Val is WebRTCSessionDescription description ? description : null;
+    }
+
+    private static string ErrorText(Structure? reply) =>
+        reply is not null && reply.HasField("error") && reply.GetValue("error").Val is GLib.GException e ? e.Message : "no reason given";
+
+    private void OnPadAdded(Pad pad)
+    {
+        if (pad.Direction != PadDirection.Src || ended)
+            return;
+        var caps = pad.CurrentCaps;
+        string? media = caps?.GetStructure(0).GetString("media");
+        string description = media == "video"
+            ? $"queue ! rtpvp8depay ! vp8dec threads={options.DecodeThreads} ! videoconvert ! " +
+              $"video/x-raw,format={Caps(options.VideoFormat)} ! appsink name=remote {SinkProperties}"
+            : media == "audio"
+                ? "queue ! rtpopusdepay ! opusdec ! audioconvert ! audioresample"
+                : "fakesink";
+        var bin = (Bin)Parse.BinFromDescription(description, true);
+        pipeline.Add(bin);
+        bin.SyncStateWithParent();
+        if (pad.Link(bin.GetStaticPad("sink")) != PadLinkReturn.Ok)
+        {
+            Fail($"Received {media} could not be linked.");
+            return;
+        }
+        if (media == "audio")
+            bin.Link(playback);
+        else if (media == "video")
+            WatchFrames(bin.GetByName("remote"), remoteFrame, () => remoteFrameNew = true);
+    }
+
+    private void WatchFrames(Element element, RawFrame frame, Action markNew)
+    {
+        var sink = new AppSink(element.Handle);
+        sinks.Add(sink);
+        sink.NewSample += (_, args) =>
+        {
+            args.RetVal = FlowReturn.Ok;
+            Guard(() =>
+            {
+                using var sample = sink.PullSample();
+                if (sample?.Buffer is not { } buffer)
+                    return;
+                var structure = sample.Caps.GetStructure(0);
+                structure.GetInt("width", out int width);
+                structure.GetInt("height", out int height);
+                if (!buffer.Map(out var map, MapFlags.Read))
+                    return;
+                try
+                {
+                    lock (frameGate)
+                    {
+                        frame.Prepare(width, height, options.VideoFormat, (int)map.Size);
+                        Marshal.Copy(map.DataPtr, frame.Buffer, 0, (int)map.Size);
+                        markNew();
+                    }
+                }
+                finally
+                {
+                    buffer.Unmap(map);
+                }
+            });
+        };
+    }
+
+    private bool TryTake(RawFrame source, ref bool isNew, RawFrame target)
+    {
+        lock (frameGate)
+        {
+            if (!isNew)
+                return false;
+            isNew = false;
+            source.CopyTo(target);
+            return true;
+        }
+    }
+
+    private void OnConnectionStateChanged()
+    {
+        var state = (WebRTCPeerConnectionState)webrtc.GetProperty("connection-state").Val;
+        if (state == WebRTCPeerConnectionState.Connected)
+        {
+            post(() =>
+            {
+                if (connectedRaised || ended)
+                    return;
+                connectedRaised = true;
+                Connected?.Invoke();
+            });
+        }
+        else if (state == WebRTCPeerConnectionState.Failed)
+        {
+            Fail("The media connection failed (ICE or DTLS).");
+        }
+    }
+
+    private void OnBusMessage(Message message)
+    {
+        if (message.Type == MessageType.Error)
+        {
+            message.ParseError(out var error, out _);
+            Fail($"Media error in {message.Src?.Name}: {error?.Message}");
+        }
+        else if (message.Type == MessageType.Element && message.Structure?.Name == "level" &&
+                 message.Structure.GetValue("rms").Val is GLib.ValueArray rms)
+        {
+            double loudest = double.NegativeInfinity;
+            for (int i = 0; i < rms.Count; i++)
+                loudest = Math.Max(loudest, (double)((GLib.Value)rms[i]).Val);
+            Interlocked.Exchange(ref audioLevelBits, BitConverter.DoubleToInt64Bits(loudest));
+            Interlocked.Increment(ref audioLevels);
+        }
+    }
+
+    private void Fail(string reason)
+    {
+        if (ended)
+            return;
+        ended = true;
+        post(() => Failed?.Invoke(reason));
+    }
+
+    // An exception that leaves a GLib callback ends the process: every callback is guarded.
+    private static SignalHandler Guarded(Action<GLib.SignalArgs> handler) => (_, args) => Guard(() => handler(args));
+
+    private static void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, "Media callback failed");
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Platform.WebRTC.Media;
+
+public enum PeerSignalKind
+{
+    Offer,
+    Answer,
+    Candidate,
+    Restart,
+}

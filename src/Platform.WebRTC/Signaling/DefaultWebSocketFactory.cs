@@ -1,0 +1,6 @@
+namespace Platform.WebRTC.Signaling;
+
+public sealed class DefaultWebSocketFactory : IWebSocketFactory
+{
+    public IWebSocketClient Create() => new DefaultWebSocketClient();
+}

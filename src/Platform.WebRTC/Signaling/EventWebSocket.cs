@@ -1,0 +1,129 @@
+using System.Net;
+using System.Net.WebSockets;
+using System.Security.Authentication;
+using System.Text;
+using System.Threading.Channels;
+
+namespace Platform.WebRTC.Signaling;
+
+/// <summary>
+/// A client WebSocket that reports what happens as events, raised on the socket's own threads: opened,
+/// a binary or text message, an error, closed (with code and reason). Sends are queued and written by
+/// one loop, so that they may come from any thread.
+/// </summary>
+internal sealed class EventWebSocket
+{
+    private const int MaxMessageBytes = 4 * 1024 * 1024;
+    private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(2);
+
+    private readonly ClientWebSocket socket = new();
+    private readonly HttpMessageInvoker invoker;
+    private readonly Channel<(WebSocketMessageType Type, byte[] Data)> outgoing =
+        Channel.CreateUnbounded<(WebSocketMessageType, byte[])>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly CancellationTokenSource abort = new();
+
+    public EventWebSocket(IWebProxy? proxy, SslProtocols tls = SslProtocols.None)
+    {
+        var handler = new SocketsHttpHandler { Proxy = proxy, UseProxy = proxy is not null, ConnectTimeout = TimeSpan.FromSeconds(10) };
+        handler.SslOptions.EnabledSslProtocols = tls;
+        invoker = new HttpMessageInvoker(handler);
+    }
+
+    public event Action? Opened;
+
+    public event Action<ushort, string?>? Closed;
+
+    public event Action<string>? Failed;
+
+    public event Action<byte[]>? BinaryReceived;
+
+    public event Action<string>? TextReceived;
+
+    public void Start(Uri url) => _ = RunAsync(url);
+
+    public void Send(byte[] data) => outgoing.Writer.TryWrite((WebSocketMessageType.Binary, data));
+
+    public void Send(string text) => outgoing.Writer.TryWrite((WebSocketMessageType.Text, Encoding.UTF8.GetBytes(text)));
+
+    /// <summary>Sends what is queued, then closes; a peer that does not answer the close is dropped.</summary>
+    public void Close()
+    {
+        outgoing.Writer.TryComplete();
+        abort.CancelAfter(CloseTimeout);
+    }
+
+    private async Task RunAsync(Uri url)
+    {
+        try
+        {
+            await socket.ConnectAsync(url, invoker, abort.Token).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            Failed?.Invoke(e.Message);
+            Finish(1006, e.Message);
+            return;
+        }
+        Opened?.Invoke();
+        var sending = SendLoopAsync();
+        ushort code = 1006;
+        string? reason = null;
+        try
+        {
+            var buffer = new byte[64 * 1024];
+            using var message = new MemoryStream();
+            while (true)
+            {
+                var result = await socket.ReceiveAsync(buffer, abort.Token).ConfigureAwait(false);
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    code = (ushort)(socket.CloseStatus ?? WebSocketCloseStatus.Empty);
+                    reason = socket.CloseStatusDescription;
+                    break;
+                }
+                message.Write(buffer, 0, result.Count);
+                if (message.Length > MaxMessageBytes)
+                    throw new InvalidDataException($"A message is longer than {MaxMessageBytes} bytes.");
+                if (!result.EndOfMessage)
+                    continue;
+                var data = message.ToArray();
+                message.SetLength(0);
+                if (result.MessageType == WebSocketMessageType.Binary)
+                    BinaryReceived?.Invoke(data);
+                else
+                    TextReceived?.Invoke(Encoding.UTF8.GetString(data));
+            }
+        }
+        catch (Exception e) when (!abort.IsCancellationRequested)
+        {
+            Failed?.Invoke(e.Message);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        outgoing.Writer.TryComplete();
+        await sending.ConfigureAwait(false);
+        Finish(code, reason);
+    }
+
+    private async Task SendLoopAsync()
+    {
+        try
+        {
+            await foreach (var (type, data) in outgoing.Reader.ReadAllAsync(abort.Token).ConfigureAwait(false))
+                await socket.SendAsync(data, type, true, abort.Token).ConfigureAwait(false);
+            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", abort.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
+        {
+        }
+    }
+
+    private void Finish(ushort code, string? reason)
+    {
+        socket.Dispose();
+        invoker.Dispose();
+        Closed?.Invoke(code, reason);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Platform.WebRTC.Signaling;
+
+public enum WebSocketReadyState
+{
+    Connecting,
+    Open,
+    Closing,
+    Closed,
+}
