@@ -118,12 +118,12 @@ public static class CallFactory
             onFailure(failure);
     }
 
+    // GStreamer's own warnings are routine during negotiation; they show from the information level on.
     private static void ApplyLogLevel() => Gst.Debug.SetDefaultThreshold(LogLevel switch
     {
         CallLogLevel.None => Gst.DebugLevel.None,
-        CallLogLevel.Error => Gst.DebugLevel.Error,
-        CallLogLevel.Warning => Gst.DebugLevel.Warning,
-        CallLogLevel.Info => Gst.DebugLevel.Info,
-        _ => Gst.DebugLevel.Debug,
+        CallLogLevel.Error or CallLogLevel.Warning => Gst.DebugLevel.Error,
+        CallLogLevel.Info => Gst.DebugLevel.Warning,
+        _ => Gst.DebugLevel.Info,
     });
 }

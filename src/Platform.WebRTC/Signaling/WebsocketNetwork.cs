@@ -22,7 +22,7 @@ public class WebsocketNetwork : IBasicNetwork
     private bool open;
     private bool closed;
     private bool listening;
-    private bool disposed;
+    private volatile bool disposed;
     private short nextOutgoingId = FirstOutgoingId;
     private DateTime lastSent = DateTime.UtcNow;
 
@@ -119,7 +119,11 @@ public class WebsocketNetwork : IBasicNetwork
         var client = WebSocketFactory.Create();
         client.OnOpen = OnOpen;
         client.OnClose = (code, reason) => OnClosed($"closed ({code} {reason})");
-        client.OnError = message => EngineLog.Warning($"Signalling connection to {url} failed: {message}");
+        client.OnError = message =>
+        {
+            if (!disposed)
+                EngineLog.Warning($"Signalling connection to {url} failed: {message}");
+        };
         client.OnMessage = OnMessage;
         client.OnTextMessage = _ => EngineLog.Warning("Signalling server sent a text frame; dropped.");
         client.Connect(url);

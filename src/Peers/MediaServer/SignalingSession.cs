@@ -1,0 +1,138 @@
+using System.Net.WebSockets;
+using System.Text;
+using System.Threading.Channels;
+using Platform.WebRTC.Signaling;
+using Quenlix.Core.Logging;
+
+namespace Peers.MediaServer;
+
+/// <summary>
+/// One client of the media server's signalling WebSocket. It may listen on one room; it then receives
+/// the room's guests as connections and the server's own messages from the server's connection.
+/// Malformed frames are logged and dropped; the client stays.
+/// </summary>
+internal sealed class SignalingSession
+{
+    private const int MaxFrameBytes = 1024 * 1024;
+
+    private readonly MediaServer server;
+    private readonly WebSocket socket;
+    private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    private MediaRoom? room;
+
+    public SignalingSession(MediaServer server, WebSocket socket)
+    {
+        this.server = server;
+        this.socket = socket;
+    }
+
+    public void Send(byte[] frame) => outgoing.Writer.TryWrite(frame);
+
+    public void LeaveRoom() => room = null;
+
+    public async Task RunAsync(CancellationToken stopping)
+    {
+        var sending = SendLoopAsync(stopping);
+        try
+        {
+            var buffer = new byte[64 * 1024];
+            using var message = new MemoryStream();
+            while (!stopping.IsCancellationRequested)
+            {
+                var result = await socket.ReceiveAsync(buffer, stopping);
+                if (result.MessageType == WebSocketMessageType.Close)
+                    break;
+                message.Write(buffer, 0, result.Count);
+                if (message.Length > MaxFrameBytes)
+                {
+                    EngineLog.Warning($"Media server: a frame over {MaxFrameBytes} bytes; client closed.");
+                    break;
+                }
+                if (!result.EndOfMessage)
+                    continue;
+                var frame = message.ToArray();
+                message.SetLength(0);
+                if (result.MessageType == WebSocketMessageType.Binary)
+                    Handle(frame);
+                else
+                    EngineLog.Warning("Media server: a text frame dropped.");
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+        {
+        }
+        finally
+        {
+            room?.RemoveHost(this);
+            outgoing.Writer.TryComplete();
+            await sending;
+        }
+    }
+
+    private void Handle(byte[] frame)
+    {
+        if (SignalingFrame.IsHeartbeat(frame))
+        {
+            Send(SignalingFrame.Heartbeat);
+            return;
+        }
+        if (!SignalingFrame.TryDecode(frame, out var evt))
+        {
+            EngineLog.Warning($"Media server: malformed signalling frame of {frame.Length} bytes dropped.");
+            return;
+        }
+        switch (evt.Type)
+        {
+            case NetEventType.ServerInitialized when !string.IsNullOrWhiteSpace(evt.Info):
+                room?.RemoveHost(this);
+                room = server.Room(evt.Info);
+                room.SetHost(this);
+                server.OnListening(room.Name);
+                break;
+            case NetEventType.ServerClosed:
+                room?.RemoveHost(this);
+                room = null;
+                break;
+            case NetEventType.NewConnection:
+                Send(SignalingFrame.Encode(NetEventType.ConnectionFailed, evt.ConnectionId, "Only listening is offered here."));
+                break;
+            case NetEventType.Disconnected:
+                EngineLog.Info($"Media server: the host dropped the signalling of connection {evt.ConnectionId}.");
+                break;
+            case NetEventType.ReliableMessageReceived:
+            case NetEventType.UnreliableMessageReceived:
+                Route(evt.ConnectionId, evt.MessageData!);
+                break;
+            default:
+                EngineLog.Warning($"Media server: unexpected {evt.Type} dropped.");
+                break;
+        }
+    }
+
+    private void Route(ConnectionId to, byte[] data)
+    {
+        if (room is null)
+            return;
+        if (to == MediaServer.ServerConnectionId)
+        {
+            if (data.Length % 2 == 0)
+                server.OnHostMessage(room.Name, Encoding.Unicode.GetString(data));
+            return;
+        }
+        room.Find(to)?.Receive(data);
+    }
+
+    private async Task SendLoopAsync(CancellationToken stopping)
+    {
+        try
+        {
+            await foreach (var frame in outgoing.Reader.ReadAllAsync(stopping))
+                await socket.SendAsync(frame, WebSocketMessageType.Binary, true, stopping);
+            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", stopping);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+        {
+        }
+    }
+}
