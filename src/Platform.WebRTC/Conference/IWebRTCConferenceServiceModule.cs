@@ -1,0 +1,6 @@
+namespace Vornholt.WebRTC;
+
+/// <summary>Marks the modules of the conference service.</summary>
+public interface IWebRTCConferenceServiceModule
+{
+}
