@@ -49,7 +49,7 @@ internal sealed class MediaRoom(string name)
                 return;
             current = host;
         }
-        await guest.StopAsync();
+        await guest.StopAsync().ConfigureAwait(false);
         current?.Send(SignalingFrame.Encode(NetEventType.Disconnected, guest.Id));
     }
 
@@ -100,7 +100,7 @@ internal sealed class MediaRoom(string name)
     public async Task StopAsync()
     {
         foreach (var guest in Guests)
-            await guest.StopAsync();
+            await guest.StopAsync().ConfigureAwait(false);
     }
 
     private static void Introduce(SignalingSession session, SimulatedGuest guest)

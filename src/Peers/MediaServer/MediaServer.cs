@@ -55,7 +55,7 @@ public sealed class MediaServer : IAsyncDisposable
         var server = new MediaServer(app);
         app.UseWebSockets();
         app.Run(server.AcceptAsync);
-        await app.StartAsync();
+        await app.StartAsync().ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Url = "ws" + address[4..].TrimEnd('/') + "/";
         return server;
@@ -115,16 +115,18 @@ public sealed class MediaServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (stopping.IsCancellationRequested)
+            return;
         stopping.Cancel();
         foreach (var room in rooms.Values)
-            await room.StopAsync();
+            await room.StopAsync().ConfigureAwait(false);
         Task[] running;
         lock (gate)
             running = sessions.ToArray();
         await Task.WhenAll(running).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-        await app.StopAsync(timeout.Token);
-        await app.DisposeAsync();
+        await app.StopAsync(timeout.Token).ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
     }
 
     internal MediaRoom Room(string name) => rooms.GetOrAdd(name, n => new MediaRoom(n));
@@ -155,11 +157,11 @@ public sealed class MediaServer : IAsyncDisposable
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
-        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
         var run = new SignalingSession(this, socket).RunAsync(stopping.Token);
         lock (gate)
             sessions.Add(run);
-        await run;
+        await run.ConfigureAwait(false);
     }
 
     private static string? TypeOf(string json)

@@ -22,7 +22,7 @@ internal sealed class SerialQueue
 
     private async Task RunAsync()
     {
-        await foreach (var action in actions.Reader.ReadAllAsync())
+        await foreach (var action in actions.Reader.ReadAllAsync().ConfigureAwait(false))
         {
             try
             {

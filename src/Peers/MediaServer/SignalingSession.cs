@@ -39,7 +39,7 @@ internal sealed class SignalingSession
             using var message = new MemoryStream();
             while (!stopping.IsCancellationRequested)
             {
-                var result = await socket.ReceiveAsync(buffer, stopping);
+                var result = await socket.ReceiveAsync(buffer, stopping).ConfigureAwait(false);
                 if (result.MessageType == WebSocketMessageType.Close)
                     break;
                 message.Write(buffer, 0, result.Count);
@@ -65,7 +65,7 @@ internal sealed class SignalingSession
         {
             room?.RemoveHost(this);
             outgoing.Writer.TryComplete();
-            await sending;
+            await sending.ConfigureAwait(false);
         }
     }
 
@@ -126,10 +126,10 @@ internal sealed class SignalingSession
     {
         try
         {
-            await foreach (var frame in outgoing.Reader.ReadAllAsync(stopping))
-                await socket.SendAsync(frame, WebSocketMessageType.Binary, true, stopping);
+            await foreach (var frame in outgoing.Reader.ReadAllAsync(stopping).ConfigureAwait(false))
+                await socket.SendAsync(frame, WebSocketMessageType.Binary, true, stopping).ConfigureAwait(false);
             if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
-                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", stopping);
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", stopping).ConfigureAwait(false);
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException)
         {

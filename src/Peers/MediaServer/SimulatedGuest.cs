@@ -121,7 +121,7 @@ public sealed class SimulatedGuest
                 ? $"audiotestsrc is-live=true wave=sine volume=0.4 freq={Options.ToneFrequency.ToString(System.Globalization.CultureInfo.InvariantCulture)}"
                 : null,
             VideoSource = Options.SendsVideo
-                ? $"videotestsrc is-live=true pattern=ball ! video/x-raw,width={Options.Width},height={Options.Height},framerate={Options.FrameRate}/1"
+                ? $"videotestsrc is-live=true pattern=smpte horizontal-speed=4 ! video/x-raw,width={Options.Width},height={Options.Height},framerate={Options.FrameRate}/1"
                 : null,
         }, queue.Post);
         peer.Signal += signal => Send(send, signal);
