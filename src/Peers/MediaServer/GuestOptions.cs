@@ -1,6 +1,9 @@
 namespace Peers.MediaServer;
 
-/// <summary>What a simulated guest sends: a moving test pattern of a size and a tone of a pitch.</summary>
+/// <summary>
+/// What a simulated guest sends: a moving test pattern of a size and a tone of a pitch. A guest that sends
+/// neither makes no media connection and only exchanges messages.
+/// </summary>
 public sealed record GuestOptions
 {
     public int Width { get; init; } = 320;

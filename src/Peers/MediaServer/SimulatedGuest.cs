@@ -106,7 +106,7 @@ public sealed class SimulatedGuest
 
     private void Offer()
     {
-        if (sendToHost is not { } send)
+        if (sendToHost is not { } send || !(Options.SendsAudio || Options.SendsVideo || Options.BrokenMedia))
             return;
         Interlocked.Increment(ref offers);
         if (Options.BrokenMedia)
