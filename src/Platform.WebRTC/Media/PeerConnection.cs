@@ -28,6 +28,10 @@ public sealed class PeerConnection : IDisposable
     private readonly Element? microphone;
     private readonly Element playback;
     private readonly List<AppSink> sinks = new();
+    private readonly Bus bus;
+    // Promises and their callbacks stay referenced until the connection is disposed: GStreamer calls
+    // back into them from its threads.
+    private readonly List<Promise> promises = new();
     private readonly RawFrame remoteFrame = new();
     private readonly RawFrame localFrame = new();
     private readonly int number = Interlocked.Increment(ref nextNumber);
@@ -61,7 +65,7 @@ public sealed class PeerConnection : IDisposable
         webrtc.AddNotification("connection-state", (_, _) => Guard(OnConnectionStateChanged));
         if (options.CaptureLocalVideo && pipeline.GetByName("local") is { } local)
             WatchFrames(local, localFrame, () => localFrameNew = true);
-        var bus = pipeline.Bus;
+        bus = pipeline.Bus;
         bus.EnableSyncMessageEmission();
         bus.SyncMessage += (_, args) => Guard(() => OnBusMessage(args.Message));
     }
@@ -134,6 +138,9 @@ public sealed class PeerConnection : IDisposable
         pipeline.SetState(State.Null);
         foreach (var sink in sinks)
             sink.Dispose();
+        lock (promises)
+            promises.Clear();
+        bus.Dispose();
         webrtc.Dispose();
         pipeline.Dispose();
         GstRuntime.PipelineStopped();
@@ -216,10 +223,11 @@ public sealed class PeerConnection : IDisposable
                 Fail("Creating the offer failed.");
                 return;
             }
-            webrtc.Emit("set-local-description", offer, new Promise());
+            webrtc.Emit("set-local-description", offer, Keep(new Promise()));
             string sdp = offer.Sdp.AsText();
             post(() => Signal?.Invoke(PeerSignal.Offer(sdp)));
         }));
+        Keep(promise);
         webrtc.Emit("create-offer", new Structure("opts"), promise);
     }
 
@@ -234,10 +242,11 @@ public sealed class PeerConnection : IDisposable
                 Fail("Creating the answer failed: " + ErrorText(reply));
                 return;
             }
-            webrtc.Emit("set-local-description", answer, new Promise());
+            webrtc.Emit("set-local-description", answer, Keep(new Promise()));
             string sdp = answer.Sdp.AsText();
             post(() => Signal?.Invoke(PeerSignal.Answer(sdp)));
         }));
+        Keep(promise);
         webrtc.Emit("create-answer", new Structure("opts"), promise);
     }
 
@@ -259,7 +268,15 @@ public sealed class PeerConnection : IDisposable
             }
             post(then);
         }));
+        Keep(promise);
         webrtc.Emit("set-remote-description", WebRTCSessionDescription.New(type, message), promise);
+    }
+
+    private Promise Keep(Promise promise)
+    {
+        lock (promises)
+            promises.Add(promise);
+        return promise;
     }
 
     private static WebRTCSessionDescription? DescriptionFrom(Structure? reply, string field)
