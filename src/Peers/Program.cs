@@ -4,6 +4,7 @@ var peers = new Dictionary<string, Func<string[], Task<int>>>
     ["room"] = Peers.RoomServer.RoomServerCommand.RunAsync,
     ["guest"] = Peers.Guests.GuestCommand.RunAsync,
     ["ingest"] = Peers.Ingest.IngestCommand.RunAsync,
+    ["media-server"] = Peers.MediaServer.MediaServerCommand.RunAsync,
 };
 
 if (args.Length == 0 || !peers.TryGetValue(args[0], out var run))
