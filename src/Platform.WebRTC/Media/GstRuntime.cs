@@ -20,6 +20,12 @@ internal static class GstRuntime
     private static bool initialized;
     private static int livePipelines;
 
+    /// <summary>
+    /// Held around every signal connection and emission: the binding keeps its signal tables in shared
+    /// collections that break when two threads write them at once.
+    /// </summary>
+    public static object SignalGate { get; } = new();
+
     /// <summary>Media pipelines made and not yet disposed.</summary>
     public static int LivePipelines => Volatile.Read(ref livePipelines);
 

@@ -53,21 +53,24 @@ public sealed class PeerConnection : IDisposable
         webrtc = pipeline.GetByName("webrtc");
         microphone = pipeline.GetByName("mic");
         playback = pipeline.GetByName("playback");
-        ConfigureIce();
-        webrtc.Connect("on-negotiation-needed", Guarded(_ => post(CreateOffer)));
-        webrtc.Connect("on-ice-candidate", Guarded(args =>
+        lock (GstRuntime.SignalGate)
         {
-            uint mline = (uint)args.Args[0];
-            string candidate = (string)args.Args[1];
-            post(() => Signal?.Invoke(PeerSignal.Candidate(mline, candidate)));
-        }));
-        webrtc.Connect("pad-added", Guarded(args => OnPadAdded((Pad)args.Args[0])));
-        webrtc.AddNotification("connection-state", (_, _) => Guard(OnConnectionStateChanged));
-        if (options.CaptureLocalVideo && pipeline.GetByName("local") is { } local)
-            WatchFrames(local, localFrame, () => localFrameNew = true);
-        bus = pipeline.Bus;
-        bus.EnableSyncMessageEmission();
-        bus.SyncMessage += (_, args) => Guard(() => OnBusMessage(args.Message));
+            ConfigureIce();
+            webrtc.Connect("on-negotiation-needed", Guarded(_ => post(CreateOffer)));
+            webrtc.Connect("on-ice-candidate", Guarded(args =>
+            {
+                uint mline = (uint)args.Args[0];
+                string candidate = (string)args.Args[1];
+                post(() => Signal?.Invoke(PeerSignal.Candidate(mline, candidate)));
+            }));
+            webrtc.Connect("pad-added", Guarded(args => OnPadAdded((Pad)args.Args[0])));
+            webrtc.AddNotification("connection-state", (_, _) => Guard(OnConnectionStateChanged));
+            if (options.CaptureLocalVideo && pipeline.GetByName("local") is { } local)
+                WatchFrames(local, localFrame, () => localFrameNew = true);
+            bus = pipeline.Bus;
+            bus.EnableSyncMessageEmission();
+            bus.SyncMessage += (_, args) => Guard(() => OnBusMessage(args.Message));
+        }
     }
 
     /// <summary>A message for the remote party, to be sent over signalling; raised through <c>post</c>.</summary>
@@ -107,7 +110,7 @@ public sealed class PeerConnection : IDisposable
                 SetRemote(WebRTCSDPType.Answer, signal.Text, () => { });
                 break;
             case PeerSignalKind.Candidate:
-                webrtc.Emit("add-ice-candidate", signal.MLineIndex, signal.Text);
+                Emit("add-ice-candidate", signal.MLineIndex, signal.Text);
                 break;
             default:
                 EngineLog.Warning($"Media connection {number}: unexpected {signal.Kind} dropped.");
@@ -223,12 +226,12 @@ public sealed class PeerConnection : IDisposable
                 Fail("Creating the offer failed.");
                 return;
             }
-            webrtc.Emit("set-local-description", offer, Keep(new Promise()));
+            Emit("set-local-description", offer, Keep(new Promise()));
             string sdp = offer.Sdp.AsText();
             post(() => Signal?.Invoke(PeerSignal.Offer(sdp)));
         }));
         Keep(promise);
-        webrtc.Emit("create-offer", new Structure("opts"), promise);
+        Emit("create-offer", new Structure("opts"), promise);
     }
 
     private void CreateAnswer()
@@ -242,12 +245,12 @@ public sealed class PeerConnection : IDisposable
                 Fail("Creating the answer failed: " + ErrorText(reply));
                 return;
             }
-            webrtc.Emit("set-local-description", answer, Keep(new Promise()));
+            Emit("set-local-description", answer, Keep(new Promise()));
             string sdp = answer.Sdp.AsText();
             post(() => Signal?.Invoke(PeerSignal.Answer(sdp)));
         }));
         Keep(promise);
-        webrtc.Emit("create-answer", new Structure("opts"), promise);
+        Emit("create-answer", new Structure("opts"), promise);
     }
 
     private void SetRemote(WebRTCSDPType type, string sdp, Action then)
@@ -269,7 +272,13 @@ public sealed class PeerConnection : IDisposable
             post(then);
         }));
         Keep(promise);
-        webrtc.Emit("set-remote-description", WebRTCSessionDescription.New(type, message), promise);
+        Emit("set-remote-description", WebRTCSessionDescription.New(type, message), promise);
+    }
+
+    private void Emit(string signal, params object[] args)
+    {
+        lock (GstRuntime.SignalGate)
+            webrtc.Emit(signal, args);
     }
 
     private Promise Keep(Promise promise)
@@ -319,34 +328,37 @@ public sealed class PeerConnection : IDisposable
     {
         var sink = new AppSink(element.Handle);
         sinks.Add(sink);
-        sink.NewSample += (_, args) =>
+        lock (GstRuntime.SignalGate)
+            sink.NewSample += (_, args) => OnNewSample(sink, args, frame, markNew);
+    }
+
+    private void OnNewSample(AppSink sink, NewSampleArgs args, RawFrame frame, Action markNew)
+    {
+        args.RetVal = FlowReturn.Ok;
+        Guard(() =>
         {
-            args.RetVal = FlowReturn.Ok;
-            Guard(() =>
+            using var sample = sink.PullSample();
+            if (sample?.Buffer is not { } buffer)
+                return;
+            var structure = sample.Caps.GetStructure(0);
+            structure.GetInt("width", out int width);
+            structure.GetInt("height", out int height);
+            if (!buffer.Map(out var map, MapFlags.Read))
+                return;
+            try
             {
-                using var sample = sink.PullSample();
-                if (sample?.Buffer is not { } buffer)
-                    return;
-                var structure = sample.Caps.GetStructure(0);
-                structure.GetInt("width", out int width);
-                structure.GetInt("height", out int height);
-                if (!buffer.Map(out var map, MapFlags.Read))
-                    return;
-                try
+                lock (frameGate)
                 {
-                    lock (frameGate)
-                    {
-                        frame.Prepare(width, height, options.VideoFormat, (int)map.Size);
-                        Marshal.Copy(map.DataPtr, frame.Buffer, 0, (int)map.Size);
-                        markNew();
-                    }
+                    frame.Prepare(width, height, options.VideoFormat, (int)map.Size);
+                    Marshal.Copy(map.DataPtr, frame.Buffer, 0, (int)map.Size);
+                    markNew();
                 }
-                finally
-                {
-                    buffer.Unmap(map);
-                }
-            });
-        };
+            }
+            finally
+            {
+                buffer.Unmap(map);
+            }
+        });
     }
 
     private bool TryTake(RawFrame source, ref bool isNew, RawFrame target)

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Diagnosers;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Platform.Scenes;
+using Platform.Testing;
+using Platform.WebRTC.Calls;
+using Quenlix.WebRTC.Signaling;
+
+namespace WebRTC.Bench;
+
+/// <summary>
+/// The host's call against the media server stand-in in another process: CPU and memory with ten guests
+/// sending 640x360 video (decoding, conversion into textures on the main thread, audio), and the time
+/// from listening to the first remote frame.
+/// </summary>
+[Config(typeof(Config))]
+public class ConferenceBenchmark
+{
+    private const string TenRoom = "bench-ten";
+    private const string FirstRoom = "bench-first";
+
+    private MediaServerProcess? server;
+    private EngineTestHost? engine;
+    private ICall? call;
+    private FrameProcessor? processor;
+    private int frames;
+
+    [GlobalSetup(Target = nameof(TenGuests640x360ForOneSecond))]
+    public void SetupTenGuests()
+    {
+        Start(TenRoom, 10);
+        call = NewCall(TenRoom);
+        var seen = new HashSet<Platform.WebRTC.Signaling.ConnectionId>();
+        call.CallEvent += (_, evt) =>
+        {
+            if (evt is not FrameUpdateEventArgs frame)
+                return;
+            processor!.ProcessFrame(frame);
+            seen.Add(frame.ConnectionId);
+            frames++;
+        };
+        Pump(() => seen.Count == 10, TimeSpan.FromSeconds(60));
+    }
+
+    [GlobalSetup(Target = nameof(ListenToFirstRemoteFrame))]
+    public void SetupFirstFrame() => Start(FirstRoom, 1);
+
+    [Benchmark]
+    public void TenGuests640x360ForOneSecond()
+    {
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
+        int framesBefore = frames;
+        var watch = Stopwatch.StartNew();
+        Pump(() => watch.Elapsed >= TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2));
+        double seconds = watch.Elapsed.TotalSeconds;
+        process.Refresh();
+        Record(nameof(TenGuests640x360ForOneSecond), "CPU (cores)", ((process.TotalProcessorTime - cpuBefore).TotalSeconds / seconds).ToString("F2", CultureInfo.InvariantCulture));
+        Record(nameof(TenGuests640x360ForOneSecond), "Frames/s", ((frames - framesBefore) / seconds).ToString("F0", CultureInfo.InvariantCulture));
+        Record(nameof(TenGuests640x360ForOneSecond), "Working set", $"{process.WorkingSet64 / (1024 * 1024)} MiB");
+    }
+
+    [Benchmark]
+    public void ListenToFirstRemoteFrame()
+    {
+        using var firstCall = NewCall(FirstRoom);
+        bool framed = false;
+        firstCall.CallEvent += (_, evt) => framed |= evt is FrameUpdateEventArgs;
+        call = firstCall;
+        Pump(() => framed, TimeSpan.FromSeconds(30));
+        call = null;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        call?.Dispose();
+        engine?.Dispose();
+        server?.Dispose();
+    }
+
+    private void Start(string room, int guests)
+    {
+        server = new MediaServerProcess(room, guests, "640x360");
+        engine = new EngineTestHost().Start();
+        if (engine.RunUntil(CallFactory.InitializeAsync()) is { } failure)
+            throw new InvalidOperationException(failure);
+        CallFactory.AudioInput = "audiotestsrc is-live=true wave=sine freq=330 volume=0.3";
+        CallFactory.AudioOutput = "fakesink sync=true";
+        processor = new SceneNode("Frames").AddComponent<FrameProcessor>();
+    }
+
+    private ICall NewCall(string room)
+    {
+        var config = new NetworkConfig { SignalingUrl = server!.Url, IsConference = true, KeepSignalingAlive = true, MaxIceRestartCount = 2 };
+        var newCall = CallFactory.CreateCall(config, new OperatorSignalingClient(server.Url, null))!;
+        newCall.Configure(new MediaConfig { Audio = true, Format = FramePixelFormat.I420 });
+        newCall.Listen(room);
+        return newCall;
+    }
+
+    private void Pump(Func<bool> done, TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed > limit)
+                throw new TimeoutException($"The call did not get there within {limit.TotalSeconds} s.");
+            call?.Update();
+            engine!.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void Record(string method, string column, string value) => MetricColumn.Values[(method, column)] = value;
+
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithStrategy(RunStrategy.Monitoring)
+                .WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(5));
+            AddDiagnoser(MemoryDiagnoser.Default);
+            AddColumn(new MetricColumn("CPU (cores)"), new MetricColumn("Frames/s"), new MetricColumn("Working set"));
+        }
+    }
+}

@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(WebRTC.Bench.ConferenceBenchmark).Assembly).Run(args);
