@@ -335,30 +335,15 @@ public sealed class PeerConnection : IDisposable
     private void OnNewSample(AppSink sink, NewSampleArgs args, RawFrame frame, Action markNew)
     {
         args.RetVal = FlowReturn.Ok;
-        Guard(() =>
+        Guard(() => AppSinkReader.Pull(sink.Handle, (width, height, data, size) =>
         {
-            using var sample = sink.PullSample();
-            if (sample?.Buffer is not { } buffer)
-                return;
-            var structure = sample.Caps.GetStructure(0);
-            structure.GetInt("width", out int width);
-            structure.GetInt("height", out int height);
-            if (!buffer.Map(out var map, MapFlags.Read))
-                return;
-            try
+            lock (frameGate)
             {
-                lock (frameGate)
-                {
-                    frame.Prepare(width, height, options.VideoFormat, (int)map.Size);
-                    Marshal.Copy(map.DataPtr, frame.Buffer, 0, (int)map.Size);
-                    markNew();
-                }
+                frame.Prepare(width, height, options.VideoFormat, size);
+                Marshal.Copy(data, frame.Buffer, 0, size);
+                markNew();
             }
-            finally
-            {
-                buffer.Unmap(map);
-            }
-        });
+        }));
     }
 
     private bool TryTake(RawFrame source, ref bool isNew, RawFrame target)
