@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Peers.MediaServer;
+using Peers.Proxy;
 using Platform.Testing;
 using Platform.WebRTC.Calls;
 using Platform.WebRTC.Media;
@@ -38,7 +39,7 @@ public class RelayAndProxyTests
     [Fact]
     public async Task The_signalling_WebSocket_reaches_the_media_server_through_the_HTTP_proxy()
     {
-        using var proxy = TunnelingProxy.Start();
+        using var proxy = TinyproxyServer.Start();
         await using var server = await MediaServer.StartAsync();
         var previous = WebsocketNetwork.WebSocketFactory;
         WebsocketNetwork.WebSocketFactory = new ProxyWsFactory(() => new WebProxy(proxy.Address));
