@@ -12,10 +12,14 @@ DEBIAN_PACKAGES := xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxr
 	gstreamer1.0-plugins-base gstreamer1.0-plugins-good gstreamer1.0-plugins-bad gstreamer1.0-plugins-ugly \
 	gstreamer1.0-libav ffmpeg
 # WebRTC calls through GStreamer (webrtcbin, libnice, VP8, Opus, echo cancellation) and a TURN relay for their tests.
-DEBIAN_PACKAGES += gstreamer1.0-nice coturn
+DEBIAN_PACKAGES += gstreamer1.0-nice coturn iproute2
 
 SUDO := $(shell [ "$$(id -u)" = 0 ] || echo sudo)
 XVFB := xvfb-run -a -s "-screen 0 1280x720x24"
+# The tests talk only to peers on this machine. They run in a network namespace of their own, with
+# loopback and one test address on a veth pair (ICE ignores loopback), so no packet can leave it.
+ISOLATED := unshare -rn sh -c 'ip link set lo up && ip link add q0 type veth peer name q1 && \
+	ip addr add 10.77.0.1/24 dev q0 && ip link set q1 up && ip link set q0 up && exec "$$0" "$$@"'
 
 .PHONY: deps build run test bench clean
 
@@ -35,11 +39,12 @@ run: deps
 	dotnet run --project src/QuenlixHost -c $(CONFIG) -- $(ARGS)
 
 test: deps build
-	$(XVFB) dotnet test QuenlixHost.slnx -c $(CONFIG) --no-build
+	$(ISOLATED) $(XVFB) dotnet test QuenlixHost.slnx -c $(CONFIG) --no-build
 
 bench: deps
+	dotnet build QuenlixHost.slnx -c Release
 	@set -e; for project in bench/*/*.csproj; do \
-		dotnet run -c Release --project $$project -- $(BENCH_ARGS); done
+		$(ISOLATED) dotnet run -c Release --no-build --project $$project -- $(BENCH_ARGS); done
 
 clean:
 	dotnet clean QuenlixHost.slnx
