@@ -30,11 +30,28 @@ public sealed class MediaServer : IAsyncDisposable
     private readonly object gate = new();
     private readonly List<(string Room, string Text)> hostMessages = new();
     private readonly List<Task> sessions = new();
+    private readonly List<string> settingsRequests = new();
 
     private MediaServer(WebApplication app) => this.app = app;
 
     /// <summary>The signalling address, "ws://127.0.0.1:port/".</summary>
     public string Url { get; private set; } = "";
+
+    /// <summary>The settings endpoint that takes recording requests, "http://127.0.0.1:port/settings".</summary>
+    public string SettingsUrl => "http" + Url[2..] + "settings";
+
+    /// <summary>The status the settings endpoint answers with.</summary>
+    public int SettingsStatus { get; set; } = 200;
+
+    /// <summary>The bodies posted to the settings endpoint, in order.</summary>
+    public IReadOnlyList<string> SettingsRequests
+    {
+        get
+        {
+            lock (gate)
+                return settingsRequests.ToList();
+        }
+    }
 
     /// <summary>When set, the host's JOIN is answered with SESSION_INFORMATION carrying this session instance id.</summary>
     public string? SessionInstanceId { get; set; }
@@ -54,11 +71,21 @@ public sealed class MediaServer : IAsyncDisposable
         var app = builder.Build();
         var server = new MediaServer(app);
         app.UseWebSockets();
+        app.Map("/settings", settings => settings.Run(server.RecordSettingsAsync));
         app.Run(server.AcceptAsync);
         await app.StartAsync().ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Url = "ws" + address[4..].TrimEnd('/') + "/";
         return server;
+    }
+
+    private async Task RecordSettingsAsync(HttpContext context)
+    {
+        using var reader = new StreamReader(context.Request.Body);
+        var body = await reader.ReadToEndAsync().ConfigureAwait(false);
+        lock (gate)
+            settingsRequests.Add(body);
+        context.Response.StatusCode = SettingsStatus;
     }
 
     /// <summary>What hosts sent to the server's connection, per room, without the leading space.</summary>

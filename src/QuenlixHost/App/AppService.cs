@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Web;
 using Platform.Launch;
 using Platform.Runtime;
@@ -13,6 +12,8 @@ using QuenlixHost.Auth;
 using QuenlixHost.Network;
 using QuenlixHost.SceneManagement;
 using QuenlixHost.Screens.Connecting;
+using Zenqa.VirtualTour;
+using Zenqa.VirtualTour.TourGuide.Recording;
 
 namespace QuenlixHost.App;
 
@@ -36,13 +37,9 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
         false;
 #endif
 
-    public string AppVersion => "v" + VersionText + (IsDevelopmentBuild ? " (prod/dev)" : "");
+    public string AppVersion => "v" + QuenlixAnalytics.GetHostVersion() + (IsDevelopmentBuild ? " (prod/dev)" : "");
 
     public AppServiceProfile Profile => profile;
-
-    private static string VersionText =>
-        typeof(AppService).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-            .Split('+')[0] ?? "0.0.0";
 
     public override void Initialize()
     {
@@ -56,6 +53,7 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
         EngineLog.MinimumLevel = IsDevelopmentBuild ? EngineLogLevel.Debug : EngineLogLevel.Warning;
         if (Uri.TryCreate(profile.BackendAddress, UriKind.Absolute, out var backend))
             GraphQLApiClient.DefaultBackendAddress = backend;
+        SessionRecordingService.DefaultMediaServerUrl = profile.MediaServerSettingsUrl;
 
         if (LaunchSource.Current.IsEditor)
             Run(() => LaunchEditorDebugSession(profile.EditorDebugSessionCode));
