@@ -14,6 +14,7 @@ using QuenlixHost.SceneManagement;
 using QuenlixHost.Screens.Connecting;
 using Zenqa.VirtualTour;
 using Zenqa.VirtualTour.TourGuide.Recording;
+using Zenqa.VirtualTour.TourGuide.Diagnostics.NetworkInformation;
 
 namespace QuenlixHost.App;
 
@@ -100,6 +101,7 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
         TourGuideControllerState.Current.TourGuideName = snapshot?.LoggedInUserAccount?.Name;
         if (string.IsNullOrEmpty(sessionCode))
             sessionCode = snapshot?.Workspace.SessionCode;
+        await NetworkInfoProvider.Instance.UpdateNetworkInfoAsync(snapshot?.Workspace.HostRoom?.ServerConfiguration);
         if (!await sessionService!.JoinWorkspaceAsync(sessionCode!))
             Fail("The session could not be joined; see the log for the cause.");
     }

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Platform.Devices;
+using Platform.Devices.Camera;
+using Quenlix.Core.Models.NetworkInformation;
+using Quenlix.Core.WebRTC;
+using Quenlix.Services.WebRTC;
+using Quenlix.WebRTC.Signaling;
+using QuenlixHost.App;
+using Vornholt.WebRTC;
+using Zenqa.VirtualTour.TourGuide.Camera.OneX;
+using Zenqa.VirtualTour.TourGuide.Diagnostics.NetworkInformation;
+
+namespace QuenlixHost.WebRTC;
+
+/// <summary>
+/// The host's conference: it tells each new participant who the host is, ties participants to their
+/// actor numbers, and follows the camera's microphone with the host's own audio. It also supplies the
+/// facts of the host's JOIN message.
+/// </summary>
+public sealed class OperatorWebRTCConferenceService(WebRTCConferenceServiceProfile profile)
+    : QuenlixWebRTCConferenceService(profile), IHostJoinInfoProvider
+{
+    private const string DefaultUserName = "Host";
+
+    /// <summary>The realtime room is not part of this application yet, so the host has no actor number.</summary>
+    public string? LocalActorNumber => null;
+
+    public string? LocalUserId => null;
+
+    public string? TourGuideName => TourGuideControllerState.Current.TourGuideName;
+
+    public string DeviceModel => Platform.Devices.DeviceModel.Current;
+
+    public string DeviceName => Environment.MachineName;
+
+    public string ApplicationVersion => Registry.GetService<IAppService>()?.AppVersion ?? "";
+
+    public NetworkInfo? NetworkInfo => NetworkInfoProvider.Instance.NetworkInfo;
+
+    public override void Update()
+    {
+        base.Update();
+        UpdateHostAudio();
+    }
+
+    protected override void SendGetPhotonMessage(string connectionId) =>
+        SignalingClient?.SendMessage(connectionId, SignalMessageJson.Serialize(new SyncPhotonIdSignalMessage
+        {
+            PhotonId = LocalActorNumber,
+            IsUnityClient = true,
+        }));
+
+    protected override void SendClientTypeBroadcast(string connectionId) =>
+        SignalingClient?.SendMessage(connectionId, SignalMessageJson.Serialize(new ClientBroadcastSignalMessageData
+        {
+            Type = ClientBroadcastSignalMessageData.TYPE_HOST,
+            PhotonId = LocalActorNumber,
+            // There is no location provider on this platform yet, so no location is told.
+            Location = "",
+            UserName = string.IsNullOrWhiteSpace(TourGuideName) ? DefaultUserName : TourGuideName,
+            IsSpectator = SessionService?.IsSpectator ?? false,
+        }));
+
+    protected override void CreatePhotonUserIdRelation(QuenlixGuest client, string userId, bool isAppClient)
+    {
+        client.UserId = userId;
+        if (TryTakeBufferedMuteState(userId, out bool isMuted))
+            client.IsMuted = isMuted;
+        if (userId == LocalActorNumber)
+            client.IsSpectator = SessionService?.IsSpectator ?? false;
+    }
+
+    protected override void CreateSpectatorClient(string connectionId, UserSynchronizationSignalMessageData userInfo)
+    {
+        if (TryGetByConnectionId(connectionId, out var existing))
+        {
+            existing.IsSpectator = true;
+            UpdateClient(connectionId);
+            return;
+        }
+        var client = CreateClient(connectionId);
+        client.IsSpectator = true;
+        client.Username = userInfo.UserName ?? "";
+        client.UserId = userInfo.ActorId;
+        client.IsWebUser = userInfo.IsWebUser;
+        client.Is360Source = userInfo.Is360Source;
+        client.IsMuted = userInfo.IsMuted;
+        client.IsInTourRoom = userInfo.IsInTourRoom;
+        client.IsVideoEnabled = !userInfo.IsVideoDisable;
+        client.IsMediaSupported = userInfo.IsMediaSupported;
+    }
+
+    /// <summary>
+    /// Off the camera device with the camera's own WebRTC audio off, the host's microphone stays off unless
+    /// the active camera uses the phone's microphone and is not streaming live; otherwise it follows the
+    /// camera's mute. Without a camera plug-in there is no camera audio to follow.
+    /// </summary>
+    private void UpdateHostAudio()
+    {
+        if (!IsConnected || OneXController.Current is not { } camera || CameraPlugin.Current is null)
+            return;
+        if (!TourGuideControllerState.Current.IsPilot && !camera.IsWebRtcAudioEnabled)
+        {
+            LocalAudioEnabled = false;
+            bool live = camera.IsConnected && camera.CachedLiveStreamingStatus == OneXLiveStreamingStatus.LiveStreaming;
+            if (!camera.IsActive || !camera.Settings.UseExternalMicrophone || live)
+                return;
+        }
+        LocalAudioEnabled = !camera.IsMuted;
+    }
+}
