@@ -63,6 +63,8 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
 
     protected ISessionService? SessionService { get; private set; }
 
+    internal ICall? Call => call;
+
     protected TourConfig? ServerConfiguration { get; private set; }
 
     protected string? SignalingUrl { get; private set; }
