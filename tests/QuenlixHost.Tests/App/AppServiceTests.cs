@@ -7,6 +7,7 @@ using QuenlixHost.App;
 using QuenlixHost.SceneManagement;
 using QuenlixHost.Screens.Connecting;
 using QuenlixHost.Sessions;
+using Zenqa.VirtualTour.TourGuide.Diagnostics.NetworkInformation;
 
 namespace QuenlixHost.Tests.App;
 
@@ -56,6 +57,7 @@ public sealed class AppServiceTests : IDisposable
         Assert.Equal(["MOCK1"], sessions.JoinedCodes);
         Assert.IsType<WorkspaceSnapshotDataService>(BaseDataService.Instance);
         Assert.Equal("Mock Guide", TourGuideControllerState.Current.TourGuideName);
+        Assert.NotNull(NetworkInfoProvider.Instance.NetworkInfo?.Proxy);
         Assert.NotNull(host.Engine.Scenes.GetSceneByBuildIndex(ConnectingScene.BuildIndex));
         Assert.Null(FailureText);
     }
