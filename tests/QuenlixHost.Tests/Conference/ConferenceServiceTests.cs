@@ -1,8 +1,10 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Text.Json.Nodes;
 using Peers.MediaServer;
 using Quenlix.Core.Logging;
 using Quenlix.Services.Sessions;
+using Zenqa.VirtualTour;
 
 namespace QuenlixHost.Tests.Conference;
 
@@ -25,6 +27,10 @@ public sealed class ConferenceServiceTests : IDisposable
         Assert.False(host.Conference.IsConnecting);
         Assert.True(host.Server!.HasHost(ConferenceHost.Room));
         host.RunUntil(() => host.Server.HostMessages(ConferenceHost.Room).Any(m => m.Contains("\"type\":\"JOIN\"")), "the JOIN");
+        var join = JsonNode.Parse(host.Server.HostMessages(ConferenceHost.Room).First(m => m.Contains("\"type\":\"JOIN\"")))!["data"]!;
+        Assert.Equal(QuenlixAnalytics.GetHostVersion(), (string?)join["hostVersion"]);
+        Assert.Equal(Platform.Devices.DeviceModel.Current + ", " + Environment.MachineName, (string?)join["hostDeviceModel"]);
+        Assert.Equal("host", (string?)join["type"]);
 
         var guest = host.Server.AddGuest(ConferenceHost.Room, AudioGuest);
         host.RunUntil(() => host.Added.Count == 1 && guest.Messages.Count >= 2, "the guest's participant and the host's introduction");

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Platform.Devices;
 using Platform.Devices.Camera;
 using Quenlix.Core.Models.NetworkInformation;
 using Quenlix.Core.WebRTC;
@@ -7,6 +6,7 @@ using Quenlix.Services.WebRTC;
 using Quenlix.WebRTC.Signaling;
 using QuenlixHost.App;
 using Vornholt.WebRTC;
+using Zenqa.VirtualTour;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
 using Zenqa.VirtualTour.TourGuide.Diagnostics.NetworkInformation;
 
@@ -33,7 +33,7 @@ public sealed class OperatorWebRTCConferenceService(WebRTCConferenceServiceProfi
 
     public string DeviceName => Environment.MachineName;
 
-    public string ApplicationVersion => Registry.GetService<IAppService>()?.AppVersion ?? "";
+    public string ApplicationVersion => QuenlixAnalytics.GetHostVersion();
 
     public NetworkInfo? NetworkInfo => NetworkInfoProvider.Instance.NetworkInfo;
 
