@@ -47,6 +47,7 @@ public sealed class ConferenceServiceTests : IDisposable
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
         host = new ConferenceHost($"ws://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/");
+        host.Workspace.Id = new string('w', 300);
         var accepted = silent.AcceptTcpClientAsync();
 
         var connect = host.Conference.ConnectAsync([]);
@@ -56,6 +57,7 @@ public sealed class ConferenceServiceTests : IDisposable
         double started = host.Engine.Engine.Time.UnscaledTime;
         Assert.False(host.Engine.RunUntil(connect, frameSeconds: 0.25));
         Assert.False(host.Conference.IsConnecting);
+        Assert.Equal(new string('w', 256), host.Conference.RoomName);
         Assert.InRange(host.Engine.Engine.Time.UnscaledTime - started, 9.5, 10.6);
         Assert.Contains(host.Engine.Warnings, w => w.Contains("did not connect within 10 s"));
         using var socket = host.Engine.RunUntil(accepted);
@@ -65,6 +67,18 @@ public sealed class ConferenceServiceTests : IDisposable
         while (stream.Read(buffer) > 0)
         {
         }
+    }
+
+    [Fact]
+    public void Without_a_server_configuration_the_connect_is_refused_with_the_session_code()
+    {
+        host = new ConferenceHost();
+        host.Workspace.HostRoom = null;
+
+        Assert.False(host.Connect());
+        Assert.Contains("Server configuration not found for sesison TOUR7.", host.Engine.Errors);
+        Assert.False(host.Conference.IsConnecting);
+        Assert.False(host.Server!.HasHost(ConferenceHost.Room));
     }
 
     [Fact]

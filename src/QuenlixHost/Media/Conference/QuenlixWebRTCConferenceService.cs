@@ -338,7 +338,13 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
     {
         var media = mediaConfigProvider?.GetMediaConfig() ?? new CallMediaConfig();
         CallFactory.SetLogLevel(CallLogLevel.Warning);
-        if (await CallFactory.InitializeAsync() is { } failure)
+        var initialization = CallFactory.InitializeAsync();
+        if (!initialization.IsCompleted && !await EngineDelay.Within(initialization, connectTimeoutDuration))
+        {
+            EngineLog.Error($"The call factory did not initialise within {connectTimeoutDuration} s.");
+            return;
+        }
+        if (await initialization is { } failure)
         {
             EngineLog.Error("The call factory failed to initialise: " + failure);
             return;
