@@ -263,6 +263,7 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
             workspace.SessionInstanceId = information.Usid;
     }
 
+    /// <summary>The host takes no part in seating and ignores the media server's bit rates.</summary>
     protected virtual void OnSeatingBroadcastMessage(string connectionId, string message)
     {
     }
@@ -436,8 +437,13 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
                     OnSessionInformationMessage(connectionId, text);
                     break;
                 case SeatBroadcastTypeCode:
+                    OnSeatingBroadcastMessage(connectionId, text);
+                    break;
                 case SeatErrorTypeCode:
+                    OnSeatingErrorMessage(connectionId, text);
+                    break;
                 case BitrateInfoSignalMessage.MessageType:
+                    OnBitrateInfoMessage(connectionId, text);
                     break;
                 case DisconnectSignalMessage.MessageType:
                     OnDisconnectMessage(connectionId, text);
