@@ -1,4 +1,7 @@
+using StbImageSharp;
 using StbImageWriteSharp;
+using ReadComponents = StbImageSharp.ColorComponents;
+using WriteComponents = StbImageWriteSharp.ColorComponents;
 
 namespace Platform.Rendering;
 
@@ -57,17 +60,34 @@ public sealed class Texture2D
 
     public void Apply() => Version++;
 
+    /// <summary>Decodes a PNG or JPEG picture into a new texture; a picture that cannot be read fails with <see cref="InvalidDataException"/>.</summary>
+    public static Texture2D LoadImage(byte[] data)
+    {
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(data, ReadComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            throw new InvalidDataException($"The picture cannot be read: {e.Message}", e);
+        }
+        var texture = new Texture2D(image.Width, image.Height);
+        image.Data.CopyTo(texture.Pixels, 0);
+        return texture;
+    }
+
     public byte[] EncodeToJpg(int quality)
     {
         using var stream = new MemoryStream();
-        new ImageWriter().WriteJpg(Pixels, Width, Height, ColorComponents.RedGreenBlueAlpha, stream, quality);
+        new ImageWriter().WriteJpg(Pixels, Width, Height, WriteComponents.RedGreenBlueAlpha, stream, quality);
         return stream.ToArray();
     }
 
     public byte[] EncodeToPng()
     {
         using var stream = new MemoryStream();
-        new ImageWriter().WritePng(Pixels, Width, Height, ColorComponents.RedGreenBlueAlpha, stream);
+        new ImageWriter().WritePng(Pixels, Width, Height, WriteComponents.RedGreenBlueAlpha, stream);
         return stream.ToArray();
     }
 
