@@ -23,6 +23,9 @@ public sealed record GuestOptions
     /// <summary>How long each step (connect, join, subscribe) may take.</summary>
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>When set, a guest that finds no room creates it with these options instead of waiting for the host.</summary>
+    public RoomOptions? CreateRoom { get; init; }
+
     /// <summary>While the room does not exist yet, the join is tried again after this long.</summary>
     public TimeSpan RetryInterval { get; init; } = TimeSpan.FromMilliseconds(250);
 }

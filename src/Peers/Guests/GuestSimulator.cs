@@ -11,7 +11,7 @@ namespace Peers.Guests;
 /// properties, raises events, sends remote calls and chat, leaves or drops. Its clients are serviced on a
 /// thread of its own; every operation is handed to that thread and completes when the client took it.
 /// </summary>
-public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMatchmakingCallbacks, IChatClientListener
+public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMatchmakingCallbacks, IInRoomCallbacks, IChatClientListener
 {
     // Event code and keys of the member-state event that guests send to the host.
     private const byte SyncEventCode = 0;
@@ -27,6 +27,8 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
     private readonly List<EventData> events = new();
     private readonly List<ReceivedCall> received = new();
     private readonly List<(string Sender, object? Message)> chatMessages = new();
+    private IReadOnlyList<(int Actor, bool Inactive)> members = [];
+    private Table roomProperties = new();
     private readonly Thread thread;
     private volatile bool running = true;
     private TaskCompletionSource? connecting;
@@ -74,6 +76,18 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
         get { lock (gate) return chatMessages.ToList(); }
     }
 
+    /// <summary>The room's properties as this guest last saw them.</summary>
+    public IReadOnlyDictionary<string, object?> RoomProperties
+    {
+        get { lock (gate) return roomProperties; }
+    }
+
+    /// <summary>The room's members as this guest last saw them, inactive ones included.</summary>
+    public IReadOnlyList<(int Actor, bool Inactive)> Members
+    {
+        get { lock (gate) return members; }
+    }
+
     /// <summary>Connects, joins the room (waiting for it to be created) and, with a chat channel, subscribes to it.</summary>
     public static async Task<GuestSimulator> JoinAsync(GuestOptions options, CancellationToken cancellation = default)
     {
@@ -81,10 +95,13 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
         try
         {
             await guest.Step(() => guest.connecting = Started(guest.client.ConnectUsingSettings(guest.SettingsOfGuest()), "connect"), cancellation);
-            while (await guest.JoinOnceAsync(cancellation) is { } refused)
+            while (await guest.JoinOnceAsync(c => c.JoinRoom(options.RoomName), cancellation) is { } refused)
             {
                 if (refused.Code != ErrorCode.GameDoesNotExist)
                     throw new InvalidOperationException($"Guest {options.Name} could not join {options.RoomName}: {refused.Message}");
+                // A create that lost the race to another member's create joins the room next time round.
+                if (options.CreateRoom is { } roomOptions && await guest.JoinOnceAsync(c => c.CreateRoom(options.RoomName, roomOptions), cancellation) is null)
+                    break;
                 await Task.Delay(options.RetryInterval, cancellation);
             }
             if (options.ChatChannel is not null)
@@ -120,6 +137,10 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
     });
 
     public Task SetPropertiesAsync(Table properties) => Do(() => Require(client.LocalPlayer.SetCustomProperties(properties), "set properties"));
+
+    /// <summary>Writes room properties, as guests' applications write the shared state they own.</summary>
+    public Task SetRoomPropertiesAsync(Table properties, WebFlags webFlags = WebFlags.None) =>
+        Do(() => Require(client.CurrentRoom?.SetCustomProperties(properties, webFlags) == true, "set room properties"));
 
     public Task RaiseEventAsync(byte code, object? content, RaiseEventOptions? raiseOptions = null, SendOptions? sendOptions = null) =>
         Do(() => Require(client.RaiseEvent(code, content, raiseOptions ?? RaiseEventOptions.Default, sendOptions ?? SendOptions.SendReliable), "raise an event"));
@@ -181,17 +202,22 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
 
     void IMatchmakingCallbacks.OnJoinedRoom()
     {
+        KeepRoomProperties();
         ActorNumber = client.LocalPlayer.ActorNumber;
         joining?.TrySetResult(null);
     }
 
     void IMatchmakingCallbacks.OnJoinRoomFailed(short returnCode, string message) => joining?.TrySetResult((returnCode, message));
 
+    void IMatchmakingCallbacks.OnCreateRoomFailed(short returnCode, string message) => joining?.TrySetResult((returnCode, message));
+
     void IMatchmakingCallbacks.OnLeftRoom()
     {
         ActorNumber = -1;
         leaving?.TrySetResult();
     }
+
+    void IInRoomCallbacks.OnRoomPropertiesUpdate(Table propertiesThatChanged) => KeepRoomProperties();
 
     void IChatClientListener.DebugReturn(EngineLogLevel level, string message) => EngineLog.Write(level, $"Guest {options.Name}: {message}");
 
@@ -227,13 +253,14 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
 
     private AppSettings SettingsOfGuest() => options.Settings with { UserId = options.Settings.UserId ?? options.Name };
 
-    private async Task<(short Code, string Message)?> JoinOnceAsync(CancellationToken cancellation)
+    /// <summary>Joins or creates the room; none when in it, else the refusal.</summary>
+    private async Task<(short Code, string Message)?> JoinOnceAsync(Func<RealtimeClient, bool> join, CancellationToken cancellation)
     {
         TaskCompletionSource<(short Code, string Message)?>? started = null;
         await Do(() =>
         {
             joining = started = new TaskCompletionSource<(short, string)?>();
-            if (!client.JoinRoom(options.RoomName))
+            if (!join(client))
                 throw new InvalidOperationException($"The client refused to join {options.RoomName}.");
         });
         return await started!.Task.WaitAsync(options.Timeout, cancellation);
@@ -266,6 +293,13 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
         return done.Task;
     }
 
+    private void KeepRoomProperties()
+    {
+        var properties = new Table(client.CurrentRoom!.CustomProperties);
+        lock (gate)
+            roomProperties = properties;
+    }
+
     private void Record(ReceivedCall call)
     {
         lock (gate)
@@ -280,6 +314,9 @@ public sealed class GuestSimulator : IAsyncDisposable, IConnectionCallbacks, IMa
                 action();
             client.Service();
             chat.Service();
+            var seen = client.CurrentRoom?.Players.Select(p => (p.ActorNumber, p.IsInactive)).ToList() ?? [];
+            lock (gate)
+                members = seen;
             wake.Wait(5);
         }
     }

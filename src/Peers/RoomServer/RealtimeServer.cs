@@ -81,6 +81,19 @@ public sealed class RealtimeServer : IAsyncDisposable
         return server;
     }
 
+    /// <summary>
+    /// Cuts this user's room connections without a word, as a lost network would; the user stays in its
+    /// rooms, inactive, for their player time to live.
+    /// </summary>
+    public void Drop(string userId)
+    {
+        lock (Gate)
+        {
+            foreach (var session in sessions.OfType<RoomSession>().Where(s => s.UserId == userId))
+                session.Abort("Dropped by the server.");
+        }
+    }
+
     /// <summary>Stops handling and answering every client, as a hung server would; connections stay open.</summary>
     public void Freeze() => frozen = true;
 

@@ -54,6 +54,9 @@ internal abstract class ServerSession
 
     public void Close(WebSocketCloseStatus status, string reason) => socket.Close(status, reason);
 
+    /// <summary>Cuts the connection without a close handshake.</summary>
+    public void Abort(string reason) => socket.Abort(SocketClosureKind.ClosedLocally, reason);
+
     /// <summary>Handles one frame; throws <see cref="InvalidDataException"/> for anything the protocol does not allow.</summary>
     protected abstract void Handle(WireReader reader);
 
