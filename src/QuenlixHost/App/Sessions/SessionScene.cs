@@ -1,5 +1,8 @@
 using Platform.Scenes;
+using Platform.Storage;
 using QuenlixHost.App;
+using QuenlixHost.Avatars;
+using QuenlixHost.Network.Photon;
 
 namespace QuenlixHost.Sessions;
 
@@ -7,6 +10,9 @@ namespace QuenlixHost.Sessions;
 public static class SessionScene
 {
     public const int BuildIndex = 2;
+
+    /// <summary>The deployment setting with the base address of the avatar service's portrait endpoint.</summary>
+    public const string AvatarImageEndpointSetting = "QUENLIX_AVATAR_IMAGE_URL";
 
     public static SceneDefinition Definition { get; } = new("Session", _ => Build());
 
@@ -17,5 +23,15 @@ public static class SessionScene
         powerSaving.powerSavingOff = new SceneNode("Awake", powerSaving.Node);
         powerSaving.powerSavingOn = new SceneNode("Dimmed", powerSaving.Node);
         powerSaving.PowerSavingEnabled = false;
+
+        // Before the room connection, so that it is destroyed first and its tour end still reaches the room.
+        var tour = new SceneNode("Tour", root);
+        var photon = new SceneNode("PhotonManager", root);
+        var manager = photon.AddComponent<PhotonManager>();
+        manager.roomProperties = photon.AddComponent<PhotonRoomProperties>();
+        tour.AddComponent<SceneTour>();
+
+        new SceneNode("Avatar Previews", root).AddComponent<ReadyPlayerPreviewLoader>().imageEndpoint =
+            DeploymentSettings.FromEnvironment().Get(AvatarImageEndpointSetting);
     }
 }
