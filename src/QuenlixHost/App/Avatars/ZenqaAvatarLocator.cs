@@ -25,6 +25,13 @@ public static class ZenqaAvatarLocator
         return record is not null;
     }
 
+    /// <summary>The first record whose bound conference guest has this connection id.</summary>
+    public static bool TryGet(string? connectionId, [NotNullWhen(true)] out ZenqaAvatar? record)
+    {
+        record = string.IsNullOrWhiteSpace(connectionId) ? null : avatars.Find(a => a.WebRTC_Client?.ConnectionId == connectionId);
+        return record is not null;
+    }
+
     public static ZenqaAvatar GetOrCreate(Player player)
     {
         if (TryGet(player, out var existing))
