@@ -1,7 +1,11 @@
+using Platform.Devices.Camera;
 using Platform.Realtime;
+using Platform.Scenes;
 using Platform.UI;
 using Quenlix.Services.Sessions;
 using QuenlixHost.Sessions;
+using QuenlixHost.Tests.Media;
+using Zenqa.VirtualTour.TourGuide.Camera.OneX;
 
 namespace QuenlixHost.Tests.Photon;
 
@@ -36,6 +40,28 @@ public sealed class SceneTourTests : IDisposable
         Assert.Equal(["updateTourRPC UNDEFINED", "startTourRPC"], TourCalls(early));
         Assert.Equal(["updateTourRPC TOUR_STARTED"], TourCalls(late));
         session.Until(() => session.RoomProperties.RoomTourState == SessionState.TOUR_STARTED);
+    }
+
+    [Fact]
+    public void With_an_active_camera_the_tour_start_also_writes_its_motion_comfort_pause_and_flat_camera_state()
+    {
+        CameraPlugin.Current = new FakeCameraPlugin { MotionOptimizationLevel = 2, VideoPaused = true };
+        try
+        {
+            new SceneNode("OneX").AddComponent<OneXController>().IsActive = true;
+            Assert.True(session.Connect());
+            var guest = session.Join("guest-1");
+
+            Tour.StartTour();
+            session.Until(() => guest.TourState == "TOUR_STARTED");
+
+            var room = guest.RoomProperties;
+            Assert.Equal((2, true, false), (room["motionComfortLevel"], room["videoPaused"], room["host2d"]));
+        }
+        finally
+        {
+            CameraPlugin.Current = null;
+        }
     }
 
     [Fact]

@@ -1,15 +1,19 @@
 using Platform.Realtime;
+using Platform.Runtime;
 using Platform.UI;
 using Quenlix.Core.Logging;
 using Quenlix.Services.Sessions;
+using QuenlixHost.App;
 using QuenlixHost.Network.Photon;
 using QuenlixHost.Utilities;
+using Zenqa.VirtualTour.TourGuide.Camera.OneX;
 
 namespace QuenlixHost.Sessions;
 
 /// <summary>
 /// Starts and ends the tour in the realtime room: writes "tourState", resets the shared state and sends
-/// the tour calls that the guests' applications follow; tells each late guest whether the tour runs.
+/// the tour calls that the guests' applications follow; tells each late guest whether the tour runs. It
+/// carries the camera's bit-rate and frame-rate throttlers for the session.
 /// </summary>
 public sealed class SceneTour : SceneSingleton<SceneTour>, IInRoomCallbacks
 {
@@ -33,6 +37,12 @@ public sealed class SceneTour : SceneSingleton<SceneTour>, IInRoomCallbacks
             roomProperties.SetCurrentRoomProperties(new Table { [PhotonRoomProperties.ROOM_PROPERTY_SCENE_STATE] = nameof(SessionState.TOUR_STARTED) }, false);
             roomProperties.SetSessionId(sessionService.CurrentWorkspace?.Id);
             roomProperties.ResetDeepStillProperties();
+            if (OneXController.Current is { IsActive: true } camera)
+            {
+                roomProperties.SetMotionComfortLevel(camera.MotionOptimizationLevel);
+                roomProperties.SetLiveCapturePaused(camera.IsVideoPaused);
+                roomProperties.SetHost2d(camera.IsDeviceCamera);
+            }
         }
         photonView?.Call("startTourRPC", RemoteCallTarget.All);
     }
@@ -56,7 +66,12 @@ public sealed class SceneTour : SceneSingleton<SceneTour>, IInRoomCallbacks
         base.Awake();
         if (Instance != this)
             return;
-        sessionService = Platform.Runtime.Engine.Current?.Services.Registry.GetService<ISessionService>();
+        var registry = Engine.Current?.Services.Registry;
+        if (GetComponent<BitrateThrottler>() is null)
+            Node.AddComponent<BitrateThrottler>();
+        if (registry?.GetService<AppService>()?.Profile.EnableFPSThrottling != false && GetComponent<FrameRateThrottler>() is null)
+            Node.AddComponent<FrameRateThrottler>();
+        sessionService = registry?.GetService<ISessionService>();
         if (sessionService is null)
             EngineLog.Error("SceneTour requires an active ISessionService to work.");
         client = PhotonManager.Instance?.Client;
