@@ -1,15 +1,12 @@
 using Platform.Services;
 using Quenlix.Core.Models;
-using QuenlixHost.App;
 using QuenlixHost.Auth;
 
 namespace QuenlixHost.Tests.Photon;
 
-/// <summary>The signed-in user and the application's version, as the room connection reads them.</summary>
-internal sealed class IdentityStandIn(string userId) : Service, IAuthenticationService, IAppService
+/// <summary>Stands in for the authentication service: the signed-in user, whose id the room connection uses.</summary>
+internal sealed class IdentityStandIn(string userId) : Service, IAuthenticationService
 {
-    public const string Version = "v9.8.7";
-
     public string? UserId => userId;
 
     public string Username { get; set; } = "Host";
@@ -21,10 +18,6 @@ internal sealed class IdentityStandIn(string userId) : Service, IAuthenticationS
     public TourVisitor? SignedInUser => null;
 
     public string DefaultGuestUsername => "Guest";
-
-    public bool IsDevelopmentBuild => false;
-
-    public string AppVersion => Version;
 
     public Task LoginDefaultAsync() => Task.CompletedTask;
 

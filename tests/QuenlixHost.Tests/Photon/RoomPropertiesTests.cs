@@ -1,6 +1,7 @@
 using Platform.Realtime;
 using Quenlix.Services.Sessions;
 using QuenlixHost.Network.Photon;
+using Zenqa.VirtualTour;
 
 namespace QuenlixHost.Tests.Photon;
 
@@ -168,7 +169,7 @@ public sealed class RoomPropertiesTests : IDisposable
         session.Host.Engine.SetPaused(false);
         session.Until(() => guest.RoomProperties.GetValueOrDefault("hostInBackground") is false);
 
-        Assert.Equal(IdentityStandIn.Version, guest.RoomProperties["hostVersion"]);
+        Assert.Equal(QuenlixAnalytics.GetHostVersion(), guest.RoomProperties["hostVersion"]);
         Assert.Equal(["hostInBackground", "hostInBackground"], session.Server.WebForwards.Select(f => ((Table)f.Payload!).Keys.Single()));
     }
 }

@@ -4,11 +4,11 @@ using Platform.Runtime;
 using Quenlix.Core.Logging;
 using Quenlix.Services.Presenting;
 using Quenlix.Services.Sessions;
-using QuenlixHost.App;
 using QuenlixHost.Presenting.VideoPlayer;
 using QuenlixHost.Sessions.Notifications;
 using QuenlixHost.Spotlight;
 using QuenlixHost.Utilities;
+using Zenqa.VirtualTour;
 
 namespace QuenlixHost.Network.Photon;
 
@@ -73,7 +73,6 @@ public sealed class PhotonRoomProperties : SceneSingleton<PhotonRoomProperties>
     private ISessionNotificationsProvider? sessionNotificationsProvider;
     private IVideoPlayerService? videoPlayerService;
     private ISpotlightService? spotlightService;
-    private IAppService? appService;
     private float currUpdateDuration;
     private double enteredRoomTime;
     private bool hasUpdatedOnce;
@@ -328,7 +327,6 @@ public sealed class PhotonRoomProperties : SceneSingleton<PhotonRoomProperties>
         sessionNotificationsProvider = ServiceLookup.Require<ISessionNotificationsProvider>(owner);
         videoPlayerService = ServiceLookup.Require<IVideoPlayerService>(owner);
         spotlightService = ServiceLookup.Require<ISpotlightService>(owner);
-        appService = ServiceLookup.Require<IAppService>(owner);
         currUpdateDuration = 0;
         CurrentRoomSessionId = "";
         enteredRoomTime = Time.GameTime;
@@ -352,8 +350,7 @@ public sealed class PhotonRoomProperties : SceneSingleton<PhotonRoomProperties>
         if (hasUpdatedOnce)
             return;
         hasUpdatedOnce = true;
-        if (appService is not null)
-            SetHostVersion(appService.AppVersion);
+        SetHostVersion(QuenlixAnalytics.GetHostVersion());
     }
 
     protected override void OnApplicationPause(bool paused) => SetHostBackgroundState(paused);
