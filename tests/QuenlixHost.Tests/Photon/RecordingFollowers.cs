@@ -37,6 +37,10 @@ internal sealed class RecordingFollowers : Service, IPresentingService, IVideoPl
         return Task.CompletedTask;
     }
 
+    public bool IsPresenting => false;
+
+    public bool IsOtherUserPresenting => false;
+
     public void StopPresenting(bool localOnly) => Calls.Add($"stop local={localOnly}");
 
     public void SyncPlayback(string? command) => Calls.Add($"playback {command}");
