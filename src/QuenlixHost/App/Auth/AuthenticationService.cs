@@ -3,6 +3,7 @@ using Platform.Services;
 using Quenlix.Core.Data;
 using Quenlix.Core.Logging;
 using Quenlix.Core.Models;
+using Zenqa.VirtualTour.TourGuide.Camera.OneX;
 
 namespace QuenlixHost.Auth;
 
@@ -32,8 +33,19 @@ public sealed class AuthenticationService(AuthenticationServiceProfile profile) 
         set => Engine.Current!.Preferences.SetString(LocalNameKey, value);
     }
 
-    /// <summary>The cached id; none until a source gave one (the device log-in sets it on the desktop).</summary>
-    public string? UserId => string.IsNullOrWhiteSpace(userId) ? null : userId;
+    /// <summary>
+    /// The cached id; else the connected camera's serial number, cached; none while neither is known (asked
+    /// again on the next read). There is no camera-device mode on the desktop.
+    /// </summary>
+    public string? UserId
+    {
+        get
+        {
+            if (string.IsNullOrWhiteSpace(userId) && OneXController.Current is { IsConnected: true } camera)
+                userId = camera.GetDeviceInfo()?.SerialNumber;
+            return string.IsNullOrWhiteSpace(userId) ? null : userId;
+        }
+    }
 
     public Task LoginDefaultAsync() => LoginAsync(profile.DefaultOperatorEmail, profile.DefaultOperatorPassword);
 
