@@ -252,21 +252,21 @@ public sealed class SessionService(SessionServiceProfile profile) : Service, ISe
         }
     });
 
-    private async Task CompleteRecordsAsync(Workspace workspace)
+    private static async Task CompleteRecordsAsync(Workspace workspace)
     {
-        var data = BaseDataService.Instance ?? throw new InvalidOperationException("No data service is installed.");
+        static IDataService Data() => BaseDataService.Instance ?? throw new InvalidOperationException("No data service is installed.");
         if (workspace.HostRoom is null || string.IsNullOrWhiteSpace(workspace.HostRoom.ServerConfigurationId))
         {
             var remembered = workspace.HostRoom?.CustomerAccount;
-            workspace.HostRoom = await data.GetHostRoomByIdAsync(workspace.HostRoomId);
+            workspace.HostRoom = await Data().GetHostRoomByIdAsync(workspace.HostRoomId);
             if (workspace.HostRoom is { CustomerAccount: null } && remembered is not null)
                 workspace.HostRoom.CustomerAccount = remembered;
         }
         var room = workspace.HostRoom ?? throw new InvalidOperationException($"The session {workspace.SessionCode} has no host room.");
         if (room.StreamingSettings is null && !string.IsNullOrEmpty(room.StreamingSettingsId))
-            room.StreamingSettings = await data.GetStreamingSettingByIdAsync(room.StreamingSettingsId);
-        room.CustomerAccount ??= await data.GetCustomerByIdAsync(room.CustomerAccountId);
-        room.ServerConfiguration ??= await data.GetServerConfigurationByIdAsync(room.ServerConfigurationId);
+            room.StreamingSettings = await Data().GetStreamingSettingByIdAsync(room.StreamingSettingsId);
+        room.CustomerAccount ??= await Data().GetCustomerByIdAsync(room.CustomerAccountId);
+        room.ServerConfiguration ??= await Data().GetServerConfigurationByIdAsync(room.ServerConfigurationId);
     }
 
     private void MapState(SessionState room)
