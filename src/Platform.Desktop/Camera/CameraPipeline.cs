@@ -1,3 +1,4 @@
+using Platform.Media;
 using System.Globalization;
 using Gst;
 using DateTime = System.DateTime;
@@ -34,8 +35,11 @@ internal sealed class CameraPipeline : IDisposable
         IsCubemap = cubemap;
         frames = new Gst.App.AppSink(pipeline.GetByName("frames").Handle);
         preview = new Gst.App.AppSink(pipeline.GetByName("preview").Handle);
-        frames.NewSample += OnFrame;
-        preview.NewSample += OnPreviewFrame;
+        lock (GStreamerSignals.Gate)
+        {
+            frames.NewSample += OnFrame;
+            preview.NewSample += OnPreviewFrame;
+        }
     }
 
     public int Width { get; }
@@ -163,9 +167,13 @@ internal sealed class CameraPipeline : IDisposable
             FrameReady = null;
             previewSurface = null;
         }
-        frames.NewSample -= OnFrame;
-        preview.NewSample -= OnPreviewFrame;
+        // Stopped first, so that no streaming thread is inside a handler when it is removed.
         pipeline.SetState(State.Null);
+        lock (GStreamerSignals.Gate)
+        {
+            frames.NewSample -= OnFrame;
+            preview.NewSample -= OnPreviewFrame;
+        }
         lock (gate)
         {
             latest?.Dispose();

@@ -21,6 +21,12 @@ internal static class GstSupport
         {
             if (!Gst.Application.InitCheck())
                 return "GStreamer could not be initialised.";
+            // A failure inside the binding's callback glue is logged, not allowed to end the process.
+            GLib.ExceptionManager.UnhandledException += args =>
+            {
+                args.ExitApplication = false;
+                Quenlix.Core.Logging.EngineLog.Error($"A GStreamer callback failed: {args.ExceptionObject}");
+            };
             var missing = RequiredElements.Where(e => Gst.ElementFactory.Find(e) is null).ToList();
             return missing.Count == 0 ? null : "GStreamer elements are missing: " + string.Join(", ", missing) + ".";
         }

@@ -24,7 +24,7 @@ internal static class GstRuntime
     /// Held around every signal connection and emission: the binding keeps its signal tables in shared
     /// collections that break when two threads write them at once.
     /// </summary>
-    public static object SignalGate { get; } = new();
+    public static object SignalGate => Platform.Media.GStreamerSignals.Gate;
 
     /// <summary>Media pipelines made and not yet disposed.</summary>
     public static int LivePipelines => Volatile.Read(ref livePipelines);
