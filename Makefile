@@ -12,7 +12,7 @@ DEBIAN_PACKAGES := xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxr
 	gstreamer1.0-plugins-base gstreamer1.0-plugins-good gstreamer1.0-plugins-bad gstreamer1.0-plugins-ugly \
 	gstreamer1.0-libav ffmpeg
 # WebRTC calls through GStreamer (webrtcbin, libnice, VP8, Opus, echo cancellation) and a TURN relay for their tests.
-DEBIAN_PACKAGES += gstreamer1.0-nice coturn iproute2
+DEBIAN_PACKAGES += gstreamer1.0-nice coturn iproute2 util-linux
 
 SUDO := $(shell [ "$$(id -u)" = 0 ] || echo sudo)
 XVFB := xvfb-run -a -s "-screen 0 1280x720x24"
