@@ -18,7 +18,7 @@ SUDO := $(shell [ "$$(id -u)" = 0 ] || echo sudo)
 XVFB := xvfb-run -a -s "-screen 0 1280x720x24"
 # The tests talk only to peers on this machine. They run in a network namespace of their own, with
 # loopback and one test address on a veth pair (ICE ignores loopback), so no packet can leave it.
-ISOLATED := unshare -rn sh -c 'ip link set lo up && ip link add q0 type veth peer name q1 && \
+ISOLATED := unshare -rn sh -c 'PATH="$$PATH:/usr/sbin:/sbin" && ip link set lo up && ip link add q0 type veth peer name q1 && \
 	ip addr add 10.77.0.1/24 dev q0 && ip link set q1 up && ip link set q0 up && exec "$$0" "$$@"'
 
 .PHONY: deps build run test bench clean
