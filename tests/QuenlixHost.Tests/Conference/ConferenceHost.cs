@@ -48,7 +48,7 @@ internal sealed class ConferenceHost : IDisposable
             HostRoom = new HostRoom { ServerConfiguration = new TourConfig { SignalingURL = signalingUrl ?? Server!.Url } },
         };
         Engine = new EngineTestHost(Services);
-        Session = new ConferenceSessionService(Workspace);
+        Session = new InSessionService(Workspace);
         Engine.Engine.Services.Add(Session);
         Engine.Start();
         Assert.Null(Engine.RunUntil(CallFactory.InitializeAsync()));
@@ -67,7 +67,7 @@ internal sealed class ConferenceHost : IDisposable
 
     public EngineTestHost Engine { get; }
 
-    public ConferenceSessionService Session { get; }
+    public InSessionService Session { get; }
 
     public OperatorWebRTCConferenceService Conference { get; }
 

@@ -26,7 +26,7 @@ public sealed class MediaConfigProviderTests
               ]
             }
             """);
-        engine.Engine.Services.Add(new ConferenceSessionService(new Workspace()) { IsSpectator = spectator });
+        engine.Engine.Services.Add(new InSessionService(new Workspace()) { IsSpectator = spectator });
         engine.Start();
 
         var config = engine.Engine.Services.Registry.GetModule<IMediaConfigProvider>()!.GetMediaConfig();

@@ -177,7 +177,7 @@ public sealed class OneXControllerTests : IDisposable
                 },
             },
         };
-        scene.Host.Engine.Services.Add(new WorkspaceSessionService(workspace));
+        scene.Host.Engine.Services.Add(new InSessionService(workspace));
         Camera.IsActive = true;
         FakeCameraPlugin.OnPluginThread(() => plugin.Listener!.OnConnected());
 

@@ -2,10 +2,10 @@ using Platform.Services;
 using Quenlix.Core.Models;
 using Quenlix.Services.Sessions;
 
-namespace QuenlixHost.Tests.Conference;
+namespace QuenlixHost.Tests;
 
 /// <summary>A session service in one workspace's session; it records the quits it is asked for.</summary>
-internal sealed class ConferenceSessionService(Workspace workspace) : Service, ISessionService
+internal sealed class InSessionService(Workspace workspace) : Service, ISessionService
 {
     public List<DisconnectReason> Quits { get; } = new();
 
