@@ -76,6 +76,9 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
         return player is not null;
     }
 
+    /// <summary>Starts the next connect with the first protocol again, as a new process does.</summary>
+    internal static void ResetProtocolCycle() => currentProtocolIndex = 0;
+
     public Task<bool> ConnectAsync(bool resetProtocol)
     {
         if (IsConnected)
