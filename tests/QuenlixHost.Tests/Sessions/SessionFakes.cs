@@ -1,3 +1,5 @@
+using Quenlix.Services.Presenting;
+using QuenlixHost.Chat;
 using Platform.Services;
 using QuenlixHost.SceneManagement;
 using QuenlixHost.Sessions;
@@ -16,6 +18,8 @@ public sealed class JournalSceneService : Service, ISceneService
 
     public bool FailUnload { get; set; }
 
+    public Action? SessionUnloading { get; set; }
+
     public int ConnectingSceneIndex => 1;
 
     public int SessionSceneIndex => 2;
@@ -33,6 +37,7 @@ public sealed class JournalSceneService : Service, ISceneService
     public Task UnloadSessionAsync()
     {
         SessionJournal.Calls.Add("unload session scene");
+        SessionUnloading?.Invoke();
         return FailUnload ? Task.FromException(new InvalidOperationException("unload broke")) : Task.CompletedTask;
     }
 
@@ -61,4 +66,22 @@ public sealed class JournalConnectivity(SessionService service) : ServiceModule,
     }
 
     public void Disconnect() => SessionJournal.Calls.Add("disconnect");
+}
+
+public sealed class JournalPresenting : Service, IPresentingService
+{
+    public bool IsPresenting { get; set; } = true;
+
+    public bool IsOtherUserPresenting { get; set; } = true;
+
+    public Task PresentAssetAsync(bool localOnly, string assetId, bool autoPlay, float playbackTimeInSeconds) => Task.CompletedTask;
+
+    public Task PresentWebRTCStreamAsync(string userId) => Task.CompletedTask;
+
+    public void StopPresenting(bool localOnly) => SessionJournal.Calls.Add(localOnly ? "stop presenting here" : "stop presenting");
+}
+
+public sealed class JournalChat : Service, IChatService
+{
+    public void ClearChat() => SessionJournal.Calls.Add("clear chat");
 }

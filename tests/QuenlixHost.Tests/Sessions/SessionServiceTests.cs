@@ -13,6 +13,8 @@ public sealed class SessionServiceTests : IDisposable
     private const string Profile = """
         { "services": [
             { "type": "QuenlixHost.Tests.Sessions.JournalSceneService, QuenlixHost.Tests" },
+            { "type": "QuenlixHost.Tests.Sessions.JournalPresenting, QuenlixHost.Tests" },
+            { "type": "QuenlixHost.Tests.Sessions.JournalChat, QuenlixHost.Tests" },
             { "type": "QuenlixHost.Sessions.SessionService, QuenlixHost",
               "modules": [ { "type": "QuenlixHost.Tests.Sessions.JournalConnectivity, QuenlixHost.Tests" } ] } ] }
         """;
@@ -82,12 +84,30 @@ public sealed class SessionServiceTests : IDisposable
 
         Assert.False(host.RunUntil(Service.JoinWorkspaceAsync("MOCK1")));
 
-        Assert.Equal(["load session scene", "connect", "disconnect", "unload session scene"], SessionJournal.Calls);
+        Assert.Equal(["load session scene", "connect", "stop presenting here", "disconnect", "clear chat", "unload session scene"],
+            SessionJournal.Calls);
         Assert.Equal(DisconnectReason.ConnectionLost, Service.DisconnectReason);
         Assert.Null(Service.CurrentWorkspace);
         Assert.Equal("mock-workspace", Service.PreviousWorkspace!.Id);
         Assert.False(Service.IsQuitting);
         Assert.False(Service.IsInSession);
+    }
+
+    [Fact]
+    public void A_quit_closes_the_host_s_own_presentation_for_everybody_and_leaves_the_workspace_before_the_scene()
+    {
+        InstallSnapshot("MOCKS");
+        Assert.True(host.RunUntil(Service.JoinWorkspaceAsync("MOCK1")));
+        host.Engine.Services.Registry.GetService<JournalPresenting>()!.IsOtherUserPresenting = false;
+        Scenes.SessionUnloading = () => Assert.Null(Service.CurrentWorkspace);
+        SessionJournal.Calls.Clear();
+
+        host.RunUntil(Service.QuitSessionAsync(DisconnectReason.User));
+
+        Assert.Equal(["stop presenting", "disconnect", "clear chat", "unload session scene"], SessionJournal.Calls);
+        Assert.Equal(DisconnectReason.User, Service.DisconnectReason);
+        Assert.Equal("mock-workspace", Service.PreviousWorkspace!.Id);
+        Assert.False(Service.IsQuitting);
     }
 
     [Fact]

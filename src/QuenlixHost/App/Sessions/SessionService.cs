@@ -208,7 +208,7 @@ public sealed class SessionService(SessionServiceProfile profile) : Service, ISe
         if (CurrentWorkspace is null || PhotonManager.Instance is not { IsConnected: true } room || room.RoomProperties is not { } properties)
             return;
         MapState(properties.RoomTourState);
-        Count();
+        (ParticipantsCount, SpectatorsCount) = Count(ZenqaAvatarLocator.Avatars, IsSpectator);
     }
 
     /// <summary>Applies the snapshot's and the room's streaming settings, then starts the camera's live stream.</summary>
@@ -284,14 +284,18 @@ public sealed class SessionService(SessionServiceProfile profile) : Service, ISe
         }
     }
 
-    private void Count()
+    /// <summary>
+    /// A local participant counts at once, by the service's spectator flag; every other one once its
+    /// conference guest is bound, never when that guest is the host.
+    /// </summary>
+    internal static (int Participants, int Spectators) Count(IEnumerable<ZenqaAvatar> avatars, bool isSpectator)
     {
         int participants = 0, spectators = 0;
-        foreach (var avatar in ZenqaAvatarLocator.Avatars)
+        foreach (var avatar in avatars)
         {
             if (avatar.IsLocal && avatar.Type != GuestType.Host)
             {
-                if (IsSpectator)
+                if (isSpectator)
                     spectators++;
                 else
                     participants++;
@@ -304,6 +308,6 @@ public sealed class SessionService(SessionServiceProfile profile) : Service, ISe
             else
                 participants++;
         }
-        (ParticipantsCount, SpectatorsCount) = (participants, spectators);
+        return (participants, spectators);
     }
 }
