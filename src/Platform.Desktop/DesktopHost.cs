@@ -9,7 +9,8 @@ namespace Platform.Desktop;
 /// <summary>
 /// Pumps the engine's frame loop on the desktop: in a Raylib window, feeding input to the UI and drawing
 /// the scene with the UI over it every frame, or headless at the same pace. The window's focus and minimising reach the engine as focus and pause
-/// notices. SIGINT and SIGTERM stop the loop so that the services shut down in order.
+/// notices. Closing the window, Ctrl+Q, SIGINT and SIGTERM stop the loop after the orderly end, so that the
+/// services shut down in order.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -19,8 +20,8 @@ public sealed class DesktopHost
 
     public DesktopHost(Engine engine, DesktopOptions options)
     {
-        if (options.ScreenshotPath is not null && (options.Headless || options.ExitAfterFrames is null))
-            throw new ArgumentException("A screenshot needs a window and a frame to exit after.", nameof(options));
+        if (options.ScreenshotPath is not null && (options.Headless || options is { ExitAfterFrames: null, ExitAfterSeconds: null }))
+            throw new ArgumentException("A screenshot needs a window and a frame or time to exit after.", nameof(options));
         this.engine = engine;
         this.options = options;
     }
@@ -44,21 +45,55 @@ public sealed class DesktopHost
         RequestStop();
     }
 
+    /// <summary>The exit frame or time is reached with this frame.</summary>
+    private bool IsLastFrame(int frame, System.Diagnostics.Stopwatch clock) =>
+        frame == options.ExitAfterFrames || clock.Elapsed.TotalSeconds >= options.ExitAfterSeconds;
+
     private int RunHeadless()
     {
         Screen.Set(options.Width, options.Height);
         var frameLength = TimeSpan.FromSeconds(1.0 / options.TargetFramesPerSecond);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int frame = 1; !stopRequested; frame++)
+        int frame = 1;
+        void Frame()
         {
             engine.Tick();
-            if (frame == options.ExitAfterFrames)
-                break;
-            var wait = frameLength * frame - clock.Elapsed;
+            var wait = frameLength * frame++ - clock.Elapsed;
             if (wait > TimeSpan.Zero)
                 Thread.Sleep(wait);
         }
+        while (!stopRequested)
+        {
+            bool last = IsLastFrame(frame, clock);
+            Frame();
+            if (last)
+                break;
+        }
+        Quit(Frame);
         return 0;
+    }
+
+    /// <summary>Runs the orderly end, stepping frames until it completes or its time is up.</summary>
+    private void Quit(Action frame)
+    {
+        if (options.Quitting is null)
+            return;
+        Task quitting;
+        try
+        {
+            quitting = options.Quitting();
+        }
+        catch (Exception e)
+        {
+            quitting = Task.FromException(e);
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!quitting.IsCompleted && clock.Elapsed < options.QuitTimeout)
+            frame();
+        if (!quitting.IsCompleted)
+            EngineLog.Warning($"The orderly end did not finish within {options.QuitTimeout.TotalSeconds:0} s; stopping anyway.");
+        else if (quitting.Exception is { } failure)
+            EngineLog.Exception(failure.GetBaseException(), "The orderly end failed");
     }
 
     private int RunWindowed()
@@ -80,7 +115,8 @@ public sealed class DesktopHost
         using (var scene = new SceneRenderer(textures))
         using (var ui = new UiRenderer(textures))
         {
-            for (int frame = 1; !stopRequested && !Raylib.WindowShouldClose(); frame++)
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            bool Frame(bool last)
             {
                 engine.SetFocus(Raylib.IsWindowFocused());
                 engine.SetPaused(Raylib.IsWindowMinimized());
@@ -91,17 +127,26 @@ public sealed class DesktopHost
                 ui.Draw();
                 DrawBrightness();
                 textures.EndFrame();
-                bool last = frame == options.ExitAfterFrames;
-                if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path))
-                    exitCode = 1;
+                bool saved = !last || options.ScreenshotPath is not { } path || SaveScreenshot(path);
                 Raylib.EndDrawing();
+                return saved;
+            }
+            for (int frame = 1; !stopRequested && !Raylib.WindowShouldClose() && !QuitKeyPressed(); frame++)
+            {
+                bool last = IsLastFrame(frame, clock);
+                if (!Frame(last))
+                    exitCode = 1;
                 if (last)
                     break;
             }
+            Quit(() => Frame(last: false));
         }
         Raylib.CloseWindow();
         return exitCode;
     }
+
+    private static bool QuitKeyPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.Q) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
 
     /// <summary>A desktop cannot dim its display, so a dark veil stands in for a lowered brightness.</summary>
     private static void DrawBrightness()

@@ -12,6 +12,7 @@ using Quenlix.Core.Logging;
 using QuenlixHost.App;
 using QuenlixHost.Screens.Connecting;
 using QuenlixHost.Sessions;
+using Quenlix.Services.Sessions;
 using QuenlixHost.Screens.Gallery;
 
 HostCommandLine commandLine;
@@ -94,6 +95,11 @@ var host = new DesktopHost(engine, new DesktopOptions
 {
     Headless = commandLine.Headless,
     ExitAfterFrames = commandLine.ExitAfterFrames,
+    ExitAfterSeconds = commandLine.ExitAfterSeconds,
     ScreenshotPath = commandLine.ScreenshotPath,
+    // Leaving ends the tour in the room and stops the stream before the services shut down.
+    Quitting = () => engine.Services.Registry.GetService<ISessionService>() is { IsInSession: true } session
+        ? session.QuitSessionAsync(DisconnectReason.User)
+        : Task.CompletedTask,
 });
 return host.Run();

@@ -6,8 +6,9 @@ namespace QuenlixHost.App;
 public sealed record HostCommandLine
 {
     public const string Usage =
-        "usage: QuenlixHost [LAUNCH-URL] [--workspace-data-file PATH] [--editor] [--headless]\n" +
-        "                   [--screenshot PATH --exit-after-frames N] [--exit-after-frames N] [--demo gallery] [--lang en|ja]\n" +
+        "usage: QuenlixHost [LAUNCH-URL] [--workspace-data-file PATH] [--editor] [--headless] [--no-local-peers]\n" +
+        "                   [--exit-after-frames N | --exit-after-seconds S] [--screenshot PATH] [--demo gallery] [--lang en|ja]\n" +
+        "Without a launch URL the mock workspace runs on loopback peers started in-process, unless --no-local-peers.\n" +
         "The launch URL may also come from QUENLIX_LAUNCH_URL, the workspace snapshot from QUENLIX_WORKSPACE_DATA.";
 
     /// <summary>The demonstration screens that --demo shows.</summary>
@@ -29,6 +30,11 @@ public sealed record HostCommandLine
     public string? ScreenshotPath { get; init; }
 
     public int? ExitAfterFrames { get; init; }
+
+    public double? ExitAfterSeconds { get; init; }
+
+    /// <summary>The mock road connects to peers already running instead of starting its own.</summary>
+    public bool NoLocalPeers { get; init; }
 
     /// <summary>A demonstration screen to show over the scene, or none.</summary>
     public string? Demo { get; init; }
@@ -69,6 +75,15 @@ public sealed record HostCommandLine
                         throw new ArgumentException($"--exit-after-frames takes a whole number above 0, not \"{text}\".");
                     result = result with { ExitAfterFrames = frames };
                     break;
+                case "--exit-after-seconds":
+                    var seconds = Value(args, ref i);
+                    if (!double.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double time) || time <= 0)
+                        throw new ArgumentException($"--exit-after-seconds takes a number of seconds above 0, not \"{seconds}\".");
+                    result = result with { ExitAfterSeconds = time };
+                    break;
+                case "--no-local-peers":
+                    result = result with { NoLocalPeers = true };
+                    break;
                 case "--demo":
                     var demo = Value(args, ref i);
                     if (!Demos.Contains(demo))
@@ -85,8 +100,10 @@ public sealed record HostCommandLine
                     throw new ArgumentException($"Unknown argument \"{args[i]}\".");
             }
         }
-        if (result.ScreenshotPath is not null && (result.Headless || result.ExitAfterFrames is null))
-            throw new ArgumentException("--screenshot needs a window and --exit-after-frames.");
+        if (result.ScreenshotPath is not null && (result.Headless || result is { ExitAfterFrames: null, ExitAfterSeconds: null }))
+            throw new ArgumentException("--screenshot needs a window and --exit-after-frames or --exit-after-seconds.");
+        if (result is { ExitAfterFrames: not null, ExitAfterSeconds: not null })
+            throw new ArgumentException("--exit-after-frames and --exit-after-seconds do not go together.");
         return result;
     }
 

@@ -11,6 +11,8 @@ public sealed class HostCommandLineTests
 
         Assert.Equal(new HostCommandLine { ScreenshotPath = "out.png", ExitAfterFrames = 30 }, line);
         Assert.True(HostCommandLine.Parse(["--headless"]).Headless);
+        Assert.Equal(new HostCommandLine { ScreenshotPath = "s.png", ExitAfterSeconds = 2.5, NoLocalPeers = true },
+            HostCommandLine.Parse(["--no-local-peers", "--screenshot", "s.png", "--exit-after-seconds", "2.5"]));
     }
 
     [Theory]
@@ -20,6 +22,10 @@ public sealed class HostCommandLineTests
     [InlineData("--exit-after-frames")]
     [InlineData("--screenshot", "out.png")]
     [InlineData("--headless", "--screenshot", "out.png", "--exit-after-frames", "3")]
+    [InlineData("--exit-after-seconds", "0")]
+    [InlineData("--exit-after-seconds", "-1")]
+    [InlineData("--exit-after-seconds", "NaN")]
+    [InlineData("--exit-after-seconds", "1", "--exit-after-frames", "2")]
     [InlineData("--fullscreen")]
     public void Wrong_arguments_are_refused_with_a_reason(params string[] args)
     {

@@ -3,6 +3,7 @@ using Platform.Storage;
 using QuenlixHost.App;
 using QuenlixHost.Avatars;
 using QuenlixHost.Network.Photon;
+using QuenlixHost.Screens.Session;
 
 namespace QuenlixHost.Sessions;
 
@@ -31,6 +32,7 @@ public static class SessionScene
         manager.roomProperties = photon.AddComponent<PhotonRoomProperties>();
         tour.AddComponent<SceneTour>();
 
+        SessionStatusView.Create(root);
         new SceneNode("Avatar Previews", root).AddComponent<ReadyPlayerPreviewLoader>().imageEndpoint =
             DeploymentSettings.FromEnvironment().Get(AvatarImageEndpointSetting);
     }
