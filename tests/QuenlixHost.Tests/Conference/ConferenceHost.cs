@@ -1,21 +1,33 @@
+using Peers.Guests;
 using Peers.MediaServer;
+using Peers.RoomServer;
+using Platform.Network;
 using Platform.Testing;
 using Platform.WebRTC.Calls;
 using Quenlix.Core.Models;
 using Quenlix.Services.WebRTC;
+using QuenlixHost.Avatars;
+using QuenlixHost.Network.Photon;
+using QuenlixHost.Sessions;
+using QuenlixHost.Tests.Photon;
 using QuenlixHost.WebRTC;
 using Vornholt.WebRTC;
+using RoomGuestOptions = Peers.Guests.GuestOptions;
 
 namespace QuenlixHost.Tests.Conference;
 
 /// <summary>
 /// The host's conference service as the host application loads it, with its modules, in a session whose
-/// server configuration points at a loopback media server. Frames run on the fake clock; waits for the
-/// peers are bounded in real time.
+/// server configuration points at a loopback media server. With a room, the session scene runs too, its
+/// room manager reaching a loopback room server. Frames run on the fake clock; waits for the peers are
+/// bounded in real time.
 /// </summary>
 internal sealed class ConferenceHost : IDisposable
 {
     public const string Room = "workspace-7";
+    public const string HostUserId = "conference-host";
+    private const string RoomAppId = "conference-test";
+    private const string RoomRegion = "eu";
 
     private const string Services = """
         {
@@ -34,23 +46,51 @@ internal sealed class ConferenceHost : IDisposable
         }
         """;
 
-    public ConferenceHost(string? signalingUrl = null, bool sessionFull = false)
+    private readonly Func<bool> reachability = NetworkReachability.IsReachable;
+    private readonly List<GuestSimulator> roomGuests = new();
+
+    public ConferenceHost(string? signalingUrl = null, bool sessionFull = false, bool withRoom = false)
     {
         if (signalingUrl is null)
         {
             Server = MediaServer.StartAsync().GetAwaiter().GetResult();
             Server.SessionFull = sessionFull;
         }
+        var configuration = new TourConfig { SignalingURL = signalingUrl ?? Server!.Url };
+        if (withRoom)
+        {
+            NetworkReachability.IsReachable = () => true;
+            ForgetParticipants();
+            RoomServer = RealtimeServer.StartAsync(new RealtimeServerOptions()).GetAwaiter().GetResult();
+            configuration.PhotonServerURL = "ws://127.0.0.1";
+            configuration.PhotonAppId = RoomAppId;
+            configuration.PhotonRegion = RoomRegion;
+            configuration.PhotonUdpPort = RoomServer.Port;
+            configuration.PhotonWssPort = RoomServer.SecurePort;
+        }
         Workspace = new Workspace
         {
             Id = Room,
             SessionCode = "TOUR7",
-            HostRoom = new HostRoom { ServerConfiguration = new TourConfig { SignalingURL = signalingUrl ?? Server!.Url } },
+            HostRoom = new HostRoom { ServerConfiguration = configuration },
         };
         Engine = new EngineTestHost(Services);
         Session = new InSessionService(Workspace);
         Engine.Engine.Services.Add(Session);
+        if (withRoom)
+        {
+            Engine.Engine.Services.Add(new IdentityStandIn(HostUserId));
+            Engine.Engine.Services.Add(Followers);
+        }
         Engine.Start();
+        if (withRoom)
+        {
+            Engine.Engine.Scenes.Register(SessionScene.BuildIndex, SessionScene.Definition);
+            var load = Engine.Engine.Scenes.LoadSceneAsync(SessionScene.BuildIndex).Task;
+            RunUntil(() => load.IsCompleted, "the session scene");
+            Manager = PhotonManager.Instance!;
+            Manager.Proxy = null;
+        }
         Assert.Null(Engine.RunUntil(CallFactory.InitializeAsync()));
         CallFactory.AudioInput = "audiotestsrc is-live=true wave=sine freq=330 volume=0.4";
         CallFactory.AudioOutput = "fakesink sync=true";
@@ -62,6 +102,14 @@ internal sealed class ConferenceHost : IDisposable
     }
 
     public MediaServer? Server { get; }
+
+    public RealtimeServer? RoomServer { get; }
+
+    /// <summary>The session scene's room manager, with a room.</summary>
+    public PhotonManager? Manager { get; }
+
+    /// <summary>The presenting service, with a room.</summary>
+    public RecordingFollowers Followers { get; } = new();
 
     public Workspace Workspace { get; }
 
@@ -83,6 +131,28 @@ internal sealed class ConferenceHost : IDisposable
 
     public bool Connect() => Engine.RunUntil(Conference.ConnectAsync([new IceServerInfo(["stun:127.0.0.1:9"], null, null)]));
 
+    /// <summary>Connects the room manager to the room server, over UDP; short frames keep its time limit in step with real time.</summary>
+    public void ConnectRoom()
+    {
+        var connect = Manager!.ConnectAsync(resetProtocol: true);
+        RunUntil(() => connect.IsCompleted, "the room connection", frameSeconds: 0.002);
+        Assert.True(connect.Result);
+    }
+
+    /// <summary>A simulated member of the session's room.</summary>
+    public GuestSimulator JoinRoom(string name)
+    {
+        var join = GuestSimulator.JoinAsync(new RoomGuestOptions
+        {
+            Settings = new Platform.Realtime.AppSettings { Server = "127.0.0.1", Port = RoomServer!.Port, AppIdRealtime = RoomAppId, FixedRegion = RoomRegion },
+            RoomName = Room,
+            Name = name,
+        });
+        RunUntil(() => join.IsCompleted, "the room member " + name);
+        roomGuests.Add(join.Result);
+        return join.Result;
+    }
+
     /// <summary>Runs frames (each 1/60 s of fake time, unless given) until the condition holds; fails after <paramref name="seconds"/> of real time.</summary>
     public void RunUntil(Func<bool> condition, string what, double seconds = 20, double frameSeconds = 1.0 / 60)
     {
@@ -100,5 +170,20 @@ internal sealed class ConferenceHost : IDisposable
     {
         Engine.Dispose();
         Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (RoomServer is null)
+            return;
+        foreach (var guest in roomGuests)
+            guest.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        RoomServer.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        NetworkReachability.IsReachable = reachability;
+        ForgetParticipants();
+    }
+
+    /// <summary>The participant registry is process-wide; each test with a room starts without records.</summary>
+    private static void ForgetParticipants()
+    {
+        ZenqaAvatarLocator.DestroyAll();
+        ZenqaAvatarLocator.LocalAvatar = null;
+        ZenqaAvatarLocator.HostAvatar = null;
     }
 }

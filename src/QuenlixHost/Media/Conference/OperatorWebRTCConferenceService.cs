@@ -1,10 +1,15 @@
 using System.Globalization;
 using Platform.Devices.Camera;
+using Quenlix.Core.Guests;
+using Quenlix.Core.Logging;
 using Quenlix.Core.Models.NetworkInformation;
 using Quenlix.Core.WebRTC;
+using Quenlix.Services.Presenting;
 using Quenlix.Services.WebRTC;
 using Quenlix.WebRTC.Signaling;
 using QuenlixHost.App;
+using QuenlixHost.Avatars;
+using QuenlixHost.Network.Photon;
 using Vornholt.WebRTC;
 using Zenqa.VirtualTour;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
@@ -14,18 +19,19 @@ namespace QuenlixHost.WebRTC;
 
 /// <summary>
 /// The host's conference: it tells each new participant who the host is, ties participants to their
-/// actor numbers, and follows the camera's microphone with the host's own audio. It also supplies the
-/// facts of the host's JOIN message.
+/// actor numbers and to the room's participant records, and follows the camera's microphone with the
+/// host's own audio. It also supplies the facts of the host's JOIN message. The conference only lasts
+/// while the realtime room does.
 /// </summary>
 public sealed class OperatorWebRTCConferenceService(WebRTCConferenceServiceProfile profile)
     : QuenlixWebRTCConferenceService(profile), IHostJoinInfoProvider
 {
     private const string DefaultUserName = "Host";
 
-    /// <summary>The realtime room is not part of this application yet, so the host has no actor number.</summary>
-    public string? LocalActorNumber => null;
+    /// <summary>The local player's actor number in the realtime room, as text; none without a room manager.</summary>
+    public string? LocalActorNumber => PhotonManager.Instance?.Client.LocalPlayer.ActorNumber.ToString(CultureInfo.InvariantCulture);
 
-    public string? LocalUserId => null;
+    public string? LocalUserId => PhotonManager.Instance?.Client.LocalPlayer.UserId;
 
     public string? TourGuideName => TourGuideControllerState.Current.TourGuideName;
 
@@ -40,6 +46,9 @@ public sealed class OperatorWebRTCConferenceService(WebRTCConferenceServiceProfi
     public override void Update()
     {
         base.Update();
+        // Participants are known by their actor numbers, which mean nothing once the room is lost.
+        if (IsConnected && PhotonManager.Instance is { IsConnected: false })
+            Disconnect();
         UpdateHostAudio();
     }
 
@@ -66,8 +75,10 @@ public sealed class OperatorWebRTCConferenceService(WebRTCConferenceServiceProfi
         client.UserId = userId;
         if (TryTakeBufferedMuteState(userId, out bool isMuted))
             client.IsMuted = isMuted;
-        if (userId == LocalActorNumber)
-            client.IsSpectator = SessionService?.IsSpectator ?? false;
+        // The room may have named this participant's stream before its actor number was known here.
+        if (PhotonManager.Instance?.RoomProperties?.WebRTCSharingUserId == userId && Registry.GetService<IPresentingService>() is { } presenting)
+            _ = PresentStreamAsync(presenting, userId);
+        BindParticipantRecord(client, userId, isWebClient: !isAppClient);
     }
 
     protected override void CreateSpectatorClient(string connectionId, UserSynchronizationSignalMessageData userInfo)
@@ -88,6 +99,41 @@ public sealed class OperatorWebRTCConferenceService(WebRTCConferenceServiceProfi
         client.IsInTourRoom = userInfo.IsInTourRoom;
         client.IsVideoEnabled = !userInfo.IsVideoDisable;
         client.IsMediaSupported = userInfo.IsMediaSupported;
+        BindParticipantRecord(client, client.UserId, client.IsWebUser);
+    }
+
+    /// <summary>
+    /// Binds the participant record of the room player with this actor number, if the room has one, to the
+    /// guest: the local player's record is the host's, a web client's record is a web guest's.
+    /// </summary>
+    private void BindParticipantRecord(QuenlixGuest client, string? userId, bool isWebClient)
+    {
+        if (!int.TryParse(userId, NumberStyles.Integer, CultureInfo.InvariantCulture, out int actorNumber)
+            || !PhotonManager.TryFindPlayerByActorNumber(actorNumber, out var player))
+            return;
+        var record = ZenqaAvatarLocator.GetOrCreate(player);
+        record.WebRTC_Client = client;
+        if (player.IsLocal)
+        {
+            client.IsSpectator = SessionService?.IsSpectator ?? false;
+            record.Type = GuestType.Host;
+        }
+        else if (isWebClient)
+        {
+            record.Type = GuestType.Web;
+        }
+    }
+
+    private static async Task PresentStreamAsync(IPresentingService presenting, string userId)
+    {
+        try
+        {
+            await presenting.PresentWebRTCStreamAsync(userId);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, "Presenting the stream of " + userId + " failed");
+        }
     }
 
     /// <summary>
