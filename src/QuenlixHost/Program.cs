@@ -10,6 +10,7 @@ using Platform.Storage;
 using Platform.UI;
 using Quenlix.Core.Logging;
 using QuenlixHost.App;
+using QuenlixHost.Media;
 using QuenlixHost.Screens.Connecting;
 using QuenlixHost.Sessions;
 using Quenlix.Services.Sessions;
@@ -85,7 +86,9 @@ else
 {
     // The desktop camera stands in for the product's camera plug-in; its controller lives for the process.
     CameraPlugin.Current = camera;
-    new SceneNode("OneX Camera").AddComponent<OneXController>();
+    var oneX = new SceneNode("OneX Camera");
+    oneX.AddComponent<OneXController>();
+    oneX.AddComponent<DesktopCameraConnector>();
     engine.Scenes.Register(ConnectingScene.BuildIndex, ConnectingScene.Definition);
     engine.Scenes.Register(SessionScene.BuildIndex, SessionScene.Definition);
     engine.Services.Load(profile);
