@@ -3,6 +3,7 @@ using Platform.Storage;
 using QuenlixHost.App;
 using QuenlixHost.Avatars;
 using QuenlixHost.Network.Photon;
+using QuenlixHost.WebRTC;
 
 namespace QuenlixHost.Sessions;
 
@@ -30,6 +31,7 @@ public static class SessionScene
         var manager = photon.AddComponent<PhotonManager>();
         manager.roomProperties = photon.AddComponent<PhotonRoomProperties>();
         tour.AddComponent<SceneTour>();
+        new SceneNode("Guest Visitor List", root).AddComponent<WebRTCGuestVisitorList>();
 
         new SceneNode("Avatar Previews", root).AddComponent<ReadyPlayerPreviewLoader>().imageEndpoint =
             DeploymentSettings.FromEnvironment().Get(AvatarImageEndpointSetting);
