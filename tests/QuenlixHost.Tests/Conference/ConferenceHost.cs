@@ -17,7 +17,8 @@ internal sealed class ConferenceHost : IDisposable
 {
     public const string Room = "workspace-7";
 
-    private const string Services = """
+    /// <summary>The host's conference service with its modules, as the host application registers it.</summary>
+    public const string Services = """
         {
           "services": [
             {
