@@ -29,7 +29,8 @@ internal sealed class ConferenceHost : IDisposable
     private const string RoomAppId = "conference-test";
     private const string RoomRegion = "eu";
 
-    private const string Services = """
+    /// <summary>The host's conference service with its modules, as the host application registers it.</summary>
+    public const string Services = """
         {
           "services": [
             {

@@ -8,6 +8,7 @@ using Quenlix.Core.Models;
 using QuenlixHost.Avatars;
 using QuenlixHost.Network.Photon;
 using QuenlixHost.Sessions;
+using QuenlixHost.Tests.Conference;
 
 namespace QuenlixHost.Tests.Photon;
 
@@ -38,7 +39,8 @@ internal sealed class LoopbackSession : IDisposable
         var certificate = TestCertificate.Create();
         // Before the engine, whose synchronization context is only pumped by frames.
         Server = RealtimeServer.StartAsync((serverOptions ?? new RealtimeServerOptions()) with { Certificate = certificate }).GetAwaiter().GetResult();
-        Host = new EngineTestHost();
+        // With the conference, which the session scene's objects look up as they do in the application.
+        Host = new EngineTestHost(ConferenceHost.Services);
         Configuration = new TourConfig
         {
             PhotonServerURL = "wss://127.0.0.1",

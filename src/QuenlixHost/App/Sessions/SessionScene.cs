@@ -4,6 +4,7 @@ using QuenlixHost.App;
 using QuenlixHost.Avatars;
 using QuenlixHost.Network.Photon;
 using QuenlixHost.Screens.Session;
+using QuenlixHost.WebRTC;
 
 namespace QuenlixHost.Sessions;
 
@@ -31,6 +32,7 @@ public static class SessionScene
         var manager = photon.AddComponent<PhotonManager>();
         manager.roomProperties = photon.AddComponent<PhotonRoomProperties>();
         tour.AddComponent<SceneTour>();
+        new SceneNode("Guest Visitor List", root).AddComponent<WebRTCGuestVisitorList>();
 
         SessionStatusView.Create(root);
         new SceneNode("Avatar Previews", root).AddComponent<ReadyPlayerPreviewLoader>().imageEndpoint =
