@@ -77,7 +77,7 @@ public sealed record HostCommandLine
                     break;
                 case "--exit-after-seconds":
                     var seconds = Value(args, ref i);
-                    if (!double.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double time) || time <= 0)
+                    if (!double.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time <= 0)
                         throw new ArgumentException($"--exit-after-seconds takes a number of seconds above 0, not \"{seconds}\".");
                     result = result with { ExitAfterSeconds = time };
                     break;
