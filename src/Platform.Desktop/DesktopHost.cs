@@ -148,14 +148,18 @@ public sealed class DesktopHost
     private static bool QuitKeyPressed() =>
         Raylib.IsKeyPressed(KeyboardKey.Q) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
 
-    /// <summary>A desktop cannot dim its display, so a dark veil stands in for a lowered brightness.</summary>
+    /// <summary>
+    /// A desktop cannot dim its display, so a dark veil stands in for a lowered brightness. Brightness
+    /// scales light, while pixel values are gamma-encoded, so the veil keeps brightness^(1/2.2) of each value.
+    /// </summary>
     private static void DrawBrightness()
     {
-        float brightness = Platform.UI.Screen.Brightness;
+        float brightness = Math.Clamp(Platform.UI.Screen.Brightness, 0f, 1f);
         if (brightness >= 1f)
             return;
+        float kept = MathF.Pow(brightness, 1f / 2.2f);
         Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-            new Raylib_cs.Color(0, 0, 0, (int)MathF.Round(255 * (1f - brightness))));
+            new Raylib_cs.Color(0, 0, 0, (int)MathF.Round(255 * (1f - kept))));
     }
 
     private static bool SaveScreenshot(string path)

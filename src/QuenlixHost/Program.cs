@@ -10,6 +10,7 @@ using Platform.Storage;
 using Platform.UI;
 using Quenlix.Core.Logging;
 using QuenlixHost.App;
+using Quenlix.Core.Data.GraphQL;
 using QuenlixHost.Media;
 using QuenlixHost.Screens.Connecting;
 using QuenlixHost.Sessions;
@@ -60,6 +61,15 @@ catch (Exception e) when (e is IOException or InvalidDataException or Unauthoriz
     return 1;
 }
 
+// Without a launch URL the mock workspace runs on loopback peers of this process; they stop last.
+bool mockRoad = commandLine.Demo is null && !launch.IsEditor && string.IsNullOrWhiteSpace(launch.AbsoluteUrl);
+using var peers = mockRoad && !commandLine.NoLocalPeers ? StartLocalPeers() : null;
+if (mockRoad && !commandLine.NoLocalPeers && peers is null)
+    return 1;
+LocalPeers.Current = peers;
+if (peers is not null)
+    GraphQLApiClient.DefaultBackendAddress = peers.Cloud.BackendAddress;
+
 using var camera = new DesktopCameraPlugin(new DesktopCameraOptions());
 using var engine = new Engine(new SystemClock(), UserFolders.Config);
 using var channel = DeepLinkChannel.Listen(channelPath, launch, engine.Dispatcher);
@@ -74,24 +84,18 @@ catch (Exception e) when (e is IOException or InvalidDataException)
     EngineLog.Error(e.Message);
     return 1;
 }
-engine.Scenes.Register(MainScene.BuildIndex, MainScene.Definition);
-_ = engine.Scenes.LoadSceneAsync(MainScene.BuildIndex);
 if (commandLine.Demo == "gallery")
 {
+    engine.Scenes.Register(MainScene.BuildIndex, MainScene.Definition);
+    _ = engine.Scenes.LoadSceneAsync(MainScene.BuildIndex);
     var language = commandLine.Language == "ja" ? GalleryLanguage.Japanese : GalleryLanguage.English;
     engine.Scenes.Register(GalleryScene.BuildIndex, GalleryScene.Definition(language));
     _ = engine.Scenes.LoadSceneAsync(GalleryScene.BuildIndex);
 }
 else
 {
-    // The desktop camera stands in for the product's camera plug-in; its controller lives for the process.
-    CameraPlugin.Current = camera;
-    var oneX = new SceneNode("OneX Camera");
-    oneX.AddComponent<OneXController>();
-    oneX.AddComponent<DesktopCameraConnector>();
-    engine.Scenes.Register(ConnectingScene.BuildIndex, ConnectingScene.Definition);
-    engine.Scenes.Register(SessionScene.BuildIndex, SessionScene.Definition);
-    engine.Services.Load(profile);
+    // The desktop camera stands in for the product's camera plug-in.
+    HostApplication.Install(engine, profile, camera, peers?.Cloud.IngestUrl);
 }
 
 var host = new DesktopHost(engine, new DesktopOptions
@@ -100,9 +104,22 @@ var host = new DesktopHost(engine, new DesktopOptions
     ExitAfterFrames = commandLine.ExitAfterFrames,
     ExitAfterSeconds = commandLine.ExitAfterSeconds,
     ScreenshotPath = commandLine.ScreenshotPath,
-    // Leaving ends the tour in the room and stops the stream before the services shut down.
-    Quitting = () => engine.Services.Registry.GetService<ISessionService>() is { IsInSession: true } session
-        ? session.QuitSessionAsync(DisconnectReason.User)
-        : Task.CompletedTask,
+    // Leaving ends the session before the services shut down.
+    Quitting = () => HostApplication.QuitAsync(engine),
 });
 return host.Run();
+
+static LocalPeers? StartLocalPeers()
+{
+    try
+    {
+        return LocalPeers.Start(AppService.LoadMockWorkspaceData()
+                                ?? throw new InvalidOperationException($"{AppService.MockWorkspaceFileName} is missing."));
+    }
+    catch (Exception e) when (e is InvalidOperationException or System.Text.Json.JsonException)
+    {
+        EngineLog.Error($"The loopback peers could not be started: {e.Message}");
+        Console.Error.WriteLine("Use --no-local-peers to run the mock workspace on peers started elsewhere.");
+        return null;
+    }
+}

@@ -242,7 +242,10 @@ public sealed class DesktopLiveStreamingService : ILiveStreamingServiceLocalClie
             return message;
         message = message.Replace(ingestUrl, "<ingest address>");
         var key = ingestUrl.TrimEnd('/').Split('/')[^1];
-        return key.Length > 0 ? message.Replace(key, "<stream key>") : message;
+        // Only the key as a whole word: a short key such as "1" must not eat the digits of an address.
+        return key.Length > 0
+            ? System.Text.RegularExpressions.Regex.Replace(message, $"(?<![A-Za-z0-9]){System.Text.RegularExpressions.Regex.Escape(key)}(?![A-Za-z0-9])", "<stream key>")
+            : message;
     }
 
     /// <summary>Why the address cannot be streamed to, or none: rtmp or rtmps, a host, an application and a key.</summary>

@@ -66,7 +66,7 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
 
     public override void Destroy() => LaunchSource.Current.DeepLinkActivated -= OnDeepLinkActivated;
 
-    public Task LaunchSessionWithMockData() => LaunchSession(null, LoadMockWorkspaceData());
+    public Task LaunchSessionWithMockData() => LaunchSession(null, MockRoadWorkspaceData());
 
     /// <summary>The snapshot from the launching intent, else the mock file.</summary>
     public static string? GetWorkspaceData()
@@ -80,6 +80,13 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Resources", MockWorkspaceFileName);
         return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
+    /// <summary>The mock snapshot for the mock road: on this run's loopback peers when they were started.</summary>
+    public static string? MockRoadWorkspaceData()
+    {
+        var json = LoadMockWorkspaceData();
+        return json is not null && LocalPeers.Current is { } peers ? peers.PointAt(json) : json;
     }
 
     public async Task LaunchSession(string? sessionCode, string? workspaceDataJson)

@@ -1,13 +1,45 @@
+using Platform.Runtime;
 using Platform.Scenes;
+using Quenlix.Services.Sessions;
+using Zenqa.VirtualTour.TourGuide.Camera;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
 
 namespace QuenlixHost.Media;
 
 /// <summary>
-/// Connects the camera controller on its node once it has started. The desktop camera needs no pairing,
-/// so it is connected as soon as the host runs instead of from a camera setup screen.
+/// Stands in for the camera setup on the desktop: the desktop camera needs no pairing, so it is connected
+/// as soon as its controller runs. The connection completes in the background, possibly after a session's
+/// stream start has passed it by, so a camera that connects during a session starts the session's stream.
+/// With loopback peers, the camera streams to their ingest.
 /// </summary>
 public sealed class DesktopCameraConnector : SceneComponent
 {
-    protected override void Start() => GetComponent<OneXController>()?.Connect();
+    private OneXController? camera;
+
+    /// <summary>An ingest address the camera streams to instead of its stored one, for this run only.</summary>
+    public string? IngestUrl { get; set; }
+
+    protected override void Start()
+    {
+        camera = GetComponent<OneXController>();
+        if (camera is null)
+            return;
+        if (IngestUrl is not null)
+            camera.SetIngestUrl(IngestUrl);
+        camera.Connected += OnConnected;
+        camera.Connect();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (camera is not null)
+            camera.Connected -= OnConnected;
+    }
+
+    private void OnConnected()
+    {
+        if (camera is { IsActive: true }
+            && Engine.Current?.Services.Registry.GetService<ISessionService>() is { IsInSession: true, CurrentWorkspace: { } workspace })
+            _ = LiveStreamingController.Start(workspace);
+    }
 }

@@ -1,0 +1,2 @@
+// One engine per process: tests that run one must not overlap.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Peers.Guests;
+using Peers.RoomServer;
+using Platform.Desktop.Devices.Camera;
+using Platform.Network;
+using Platform.Realtime;
+using Platform.Services;
+using Platform.Testing;
+using Quenlix.Core.Data.GraphQL;
+using Quenlix.Services.Sessions;
+using QuenlixHost.App;
+using QuenlixHost.Network.Photon;
+using QuenlixHost.Sessions;
+using QuenlixHost.UI;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The whole main road in one process: the application's own services and scenes on the fake clock, the
+/// mock workspace on the loopback cloud with two simulated guests, and the desktop camera streaming to the
+/// loopback ingest. Frames are short and slept between, so real sockets move on; every wait is bounded.
+/// </summary>
+public sealed class MainRoadTests : IDisposable
+{
+    private const string Workspace = "mock-workspace";
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
+
+    private readonly Func<bool> reachability = NetworkReachability.IsReachable;
+    private readonly LocalPeers peers;
+    private readonly DesktopCameraPlugin camera = new(new DesktopCameraOptions());
+    private readonly EngineTestHost host = new();
+    private readonly GuestSimulator observer;
+
+    public MainRoadTests()
+    {
+        NetworkReachability.IsReachable = () => true;
+        PhotonManager.ResetProtocolCycle();
+        peers = LocalPeers.Start(AppService.LoadMockWorkspaceData()!);
+        LocalPeers.Current = peers;
+        GraphQLApiClient.DefaultBackendAddress = peers.Cloud.BackendAddress;
+        var profile = ServiceConfigurationProfile.Load(Path.Combine(AppContext.BaseDirectory, "Resources", "HostServices.json"));
+        HostApplication.Install(host.Engine, profile, camera, peers.Cloud.IngestUrl);
+        host.Start();
+        Until(() => Sessions.State == SessionState.TOUR_STARTED && Sessions.ParticipantsCount == 2);
+        observer = GuestSimulator.JoinAsync(new GuestOptions
+        {
+            Settings = new AppSettings
+            {
+                Server = "127.0.0.1",
+                Port = peers.Cloud.RealtimeUdpPort,
+                AppIdRealtime = peers.Cloud.Options.AppId,
+                FixedRegion = peers.Cloud.Options.Region,
+            },
+            RoomName = Workspace,
+            Name = "observer",
+        }).GetAwaiter().GetResult();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        observer.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        peers.Dispose();
+        camera.Dispose();
+        LocalPeers.Current = null;
+        NetworkReachability.IsReachable = reachability;
+    }
+
+    private ISessionService Sessions => host.Engine.Services.Registry.GetService<ISessionService>()!;
+
+    private ISessionConnectivityProvider Connectivity => host.Engine.Services.Registry.GetModule<ISessionConnectivityProvider>()!;
+
+    private string? TourState => observer.RoomProperties.GetValueOrDefault("tourState") as string;
+
+    [Fact]
+    public void The_mock_road_starts_the_tour_counts_both_guests_streams_and_a_quit_ends_it_all()
+    {
+        Assert.Equal("TOUR_STARTED", TourState);
+        Assert.Equal((2, 0), (Sessions.ParticipantsCount, Sessions.SpectatorsCount));
+        Until(() => peers.Cloud.Ingest.Current is { Frames: > 30 });
+        Assert.Equal((2880, 1440), (peers.Cloud.Ingest.Current!.Width, peers.Cloud.Ingest.Current.Height));
+
+        var quit = Sessions.QuitSessionAsync(DisconnectReason.User);
+        Until(() => quit.IsCompleted);
+        quit.GetAwaiter().GetResult();
+
+        Until(() => TourState == "TOUR_ENDED" && peers.Cloud.Ingest.EndedStreams.Count == 1);
+        Assert.Null(Sessions.CurrentWorkspace);
+        Assert.Null(peers.Cloud.Ingest.Current);
+    }
+
+    [Fact]
+    public void A_room_server_that_dies_shows_the_red_toast_reconnects_when_back_and_a_lasting_loss_quits()
+    {
+        var room = peers.Cloud.Room;
+        var (port, securePort) = (room.Port, room.SecurePort);
+        room.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Until(() => Connectivity.IsReconnecting);
+        host.Step(1);
+        Assert.True(UIToast.Instance!.IsOpen);
+        Assert.Equal(new Platform.UI.Color(1f, 0f, 0f, 1f), UIToast.Instance.backgroundImage!.Color);
+
+        var again = RealtimeServer.StartAsync(new RealtimeServerOptions { Port = port, SecurePort = securePort })
+            .GetAwaiter().GetResult();
+        try
+        {
+            Until(() => Connectivity.IsConnected);
+            host.Step(1);
+            Assert.Equal(new Platform.UI.Color(0f, 1f, 0f, 1f), UIToast.Instance.backgroundImage.Color);
+            Assert.False(Connectivity.IsReconnecting);
+            Assert.NotNull(Sessions.CurrentWorkspace);
+        }
+        finally
+        {
+            again.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+
+        // Gone for good: two minutes of frames later the session is given up.
+        Until(() => Connectivity.IsReconnecting);
+        host.Step(480, 0.25);
+        Until(() => Sessions.CurrentWorkspace is null, frameSeconds: 0.25);
+        Assert.Equal(DisconnectReason.ConnectionLost, Sessions.DisconnectReason);
+    }
+
+    private void Until(Func<bool> condition, double frameSeconds = 0.002)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > Bound)
+                throw new TimeoutException("The condition did not hold in time; log:\n" +
+                                           string.Join("\n", host.Log.TakeLast(40).Select(l => $"{l.Level} {l.Message}")));
+            host.Step(1, frameSeconds);
+            Thread.Sleep(1);
+        }
+    }
+}
