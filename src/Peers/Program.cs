@@ -5,6 +5,7 @@ var peers = new Dictionary<string, Func<string[], Task<int>>>
     ["guest"] = Peers.Guests.GuestCommand.RunAsync,
     ["ingest"] = Peers.Ingest.IngestCommand.RunAsync,
     ["media-server"] = Peers.MediaServer.MediaServerCommand.RunAsync,
+    ["cloud"] = Peers.LocalCloud.LocalCloudCommand.RunAsync,
 };
 
 if (args.Length == 0 || !peers.TryGetValue(args[0], out var run))

@@ -56,7 +56,16 @@ public sealed partial class RtmpIngest : IDisposable
     public static RtmpIngest Start(string application = "live", string streamKey = "1")
     {
         var ingest = new RtmpIngest(FreePort(), application, streamKey);
-        ingest.Listen();
+        try
+        {
+            ingest.Listen();
+        }
+        catch
+        {
+            // An ffmpeg that is slow to listen or exits early must not stay behind or be started again.
+            ingest.Dispose();
+            throw;
+        }
         return ingest;
     }
 
@@ -135,11 +144,24 @@ public sealed partial class RtmpIngest : IDisposable
                  })
             start.ArgumentList.Add(arg);
         var started = Process.Start(start) ?? throw new InvalidOperationException("ffmpeg did not start.");
+        bool keep;
         lock (gate)
         {
-            process = started;
-            bytes = 0;
-            samples.Clear();
+            keep = !stopped;
+            if (keep)
+            {
+                process = started;
+                bytes = 0;
+                samples.Clear();
+            }
+        }
+        if (!keep)
+        {
+            // Stopped while this one was starting, after the previous stream.
+            started.Kill();
+            started.WaitForExit(5000);
+            started.Dispose();
+            return;
         }
         _ = Task.Run(() => CountOutput(started));
         _ = Task.Run(() => ReadLog(started));

@@ -52,6 +52,9 @@ public sealed class SimulatedGuest
         get { lock (gate) return messages.ToList(); }
     }
 
+    /// <summary>Raised with each product message the host sends to this guest, without its framing, on the guest's own queue.</summary>
+    public event Action<string>? MessageReceived;
+
     /// <summary>Sends a product message to the host: UTF-16 text after one space.</summary>
     public void SendToHost(string json) => SendText(" " + json);
 
@@ -83,6 +86,7 @@ public sealed class SimulatedGuest
         {
             lock (gate)
                 messages.Add(text[1..]);
+            MessageReceived?.Invoke(text[1..]);
         }
         else if (PeerSignal.TryParse(text, out var signal))
         {
@@ -97,6 +101,13 @@ public sealed class SimulatedGuest
             }
         }
     });
+
+    /// <summary>Makes the media that guests of these options send and drops it again; throws when GStreamer cannot make it.</summary>
+    internal static void CheckMedia(GuestOptions options)
+    {
+        using var probe = new PeerConnection(MediaOf(options), _ => { });
+        probe.Start();
+    }
 
     internal Task StopAsync()
     {
@@ -114,16 +125,7 @@ public sealed class SimulatedGuest
             Send(send, PeerSignal.Offer("v=0\r\nthis is no session description\r\n"));
             return;
         }
-        var peer = new PeerConnection(new PeerMediaOptions
-        {
-            Role = PeerRole.Offerer,
-            AudioSource = Options.SendsAudio
-                ? $"audiotestsrc is-live=true wave=sine volume=0.4 freq={Options.ToneFrequency.ToString(System.Globalization.CultureInfo.InvariantCulture)}"
-                : null,
-            VideoSource = Options.SendsVideo
-                ? $"videotestsrc is-live=true pattern=smpte horizontal-speed=4 ! video/x-raw,width={Options.Width},height={Options.Height},framerate={Options.FrameRate}/1"
-                : null,
-        }, queue.Post);
+        var peer = new PeerConnection(MediaOf(Options), queue.Post);
         peer.Signal += signal => Send(send, signal);
         peer.Connected += () =>
         {
@@ -134,6 +136,17 @@ public sealed class SimulatedGuest
         connection = peer;
         peer.Start();
     }
+
+    private static PeerMediaOptions MediaOf(GuestOptions options) => new()
+    {
+        Role = PeerRole.Offerer,
+        AudioSource = options.SendsAudio
+            ? $"audiotestsrc is-live=true wave=sine volume=0.4 freq={options.ToneFrequency.ToString(System.Globalization.CultureInfo.InvariantCulture)}"
+            : null,
+        VideoSource = options.SendsVideo
+            ? $"videotestsrc is-live=true pattern=smpte horizontal-speed=4 ! video/x-raw,width={options.Width},height={options.Height},framerate={options.FrameRate}/1"
+            : null,
+    };
 
     private void Send(Action<byte[]> send, PeerSignal signal) =>
         send(SignalingFrame.Encode(NetEventType.ReliableMessageReceived, Id, Encoding.Unicode.GetBytes(signal.ToJson())));
