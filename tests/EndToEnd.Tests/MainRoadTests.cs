@@ -9,7 +9,6 @@ using Platform.Testing;
 using Quenlix.Core.Data.GraphQL;
 using Quenlix.Services.Sessions;
 using QuenlixHost.App;
-using QuenlixHost.Network.Photon;
 using QuenlixHost.Sessions;
 using QuenlixHost.UI;
 
@@ -34,7 +33,6 @@ public sealed class MainRoadTests : IDisposable
     public MainRoadTests()
     {
         NetworkReachability.IsReachable = () => true;
-        PhotonManager.ResetProtocolCycle();
         peers = LocalPeers.Start(AppService.LoadMockWorkspaceData()!);
         LocalPeers.Current = peers;
         GraphQLApiClient.DefaultBackendAddress = peers.Cloud.BackendAddress;
@@ -42,7 +40,8 @@ public sealed class MainRoadTests : IDisposable
         HostApplication.Install(host.Engine, profile, camera, peers.Cloud.IngestUrl);
         host.Start();
         Until(() => Sessions.State == SessionState.TOUR_STARTED && Sessions.ParticipantsCount == 2);
-        observer = GuestSimulator.JoinAsync(new GuestOptions
+        // The join's continuations run on the engine's context, which only frames pump.
+        observer = Run(GuestSimulator.JoinAsync(new GuestOptions
         {
             Settings = new AppSettings
             {
@@ -53,7 +52,7 @@ public sealed class MainRoadTests : IDisposable
             },
             RoomName = Workspace,
             Name = "observer",
-        }).GetAwaiter().GetResult();
+        }));
     }
 
     public void Dispose()
@@ -80,9 +79,7 @@ public sealed class MainRoadTests : IDisposable
         Until(() => peers.Cloud.Ingest.Current is { Frames: > 30 });
         Assert.Equal((2880, 1440), (peers.Cloud.Ingest.Current!.Width, peers.Cloud.Ingest.Current.Height));
 
-        var quit = Sessions.QuitSessionAsync(DisconnectReason.User);
-        Until(() => quit.IsCompleted);
-        quit.GetAwaiter().GetResult();
+        Run(Sessions.QuitSessionAsync(DisconnectReason.User));
 
         Until(() => TourState == "TOUR_ENDED" && peers.Cloud.Ingest.EndedStreams.Count == 1);
         Assert.Null(Sessions.CurrentWorkspace);
@@ -94,14 +91,13 @@ public sealed class MainRoadTests : IDisposable
     {
         var room = peers.Cloud.Room;
         var (port, securePort) = (room.Port, room.SecurePort);
-        room.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Run(room.DisposeAsync().AsTask());
         Until(() => Connectivity.IsReconnecting);
         host.Step(1);
         Assert.True(UIToast.Instance!.IsOpen);
         Assert.Equal(new Platform.UI.Color(1f, 0f, 0f, 1f), UIToast.Instance.backgroundImage!.Color);
 
-        var again = RealtimeServer.StartAsync(new RealtimeServerOptions { Port = port, SecurePort = securePort })
-            .GetAwaiter().GetResult();
+        var again = Run(RealtimeServer.StartAsync(new RealtimeServerOptions { Port = port, SecurePort = securePort }));
         try
         {
             Until(() => Connectivity.IsConnected);
@@ -112,7 +108,7 @@ public sealed class MainRoadTests : IDisposable
         }
         finally
         {
-            again.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Run(again.DisposeAsync().AsTask());
         }
 
         // Gone for good: two minutes of frames later the session is given up.
@@ -120,6 +116,18 @@ public sealed class MainRoadTests : IDisposable
         host.Step(480, 0.25);
         Until(() => Sessions.CurrentWorkspace is null, frameSeconds: 0.25);
         Assert.Equal(DisconnectReason.ConnectionLost, Sessions.DisconnectReason);
+    }
+
+    private void Run(Task task)
+    {
+        Until(() => task.IsCompleted);
+        task.GetAwaiter().GetResult();
+    }
+
+    private T Run<T>(Task<T> task)
+    {
+        Run((Task)task);
+        return task.Result;
     }
 
     private void Until(Func<bool> condition, double frameSeconds = 0.002)
