@@ -10,7 +10,6 @@ using Platform.Storage;
 using Platform.UI;
 using Quenlix.Core.Logging;
 using QuenlixHost.App;
-using Quenlix.Core.Data.GraphQL;
 using QuenlixHost.Media;
 using QuenlixHost.Screens.Connecting;
 using QuenlixHost.Sessions;
@@ -66,9 +65,6 @@ bool mockRoad = commandLine.Demo is null && !launch.IsEditor && string.IsNullOrW
 using var peers = mockRoad && !commandLine.NoLocalPeers ? StartLocalPeers() : null;
 if (mockRoad && !commandLine.NoLocalPeers && peers is null)
     return 1;
-LocalPeers.Current = peers;
-if (peers is not null)
-    GraphQLApiClient.DefaultBackendAddress = peers.Cloud.BackendAddress;
 
 using var camera = new DesktopCameraPlugin(new DesktopCameraOptions());
 using var engine = new Engine(new SystemClock(), UserFolders.Config);
@@ -95,7 +91,7 @@ if (commandLine.Demo == "gallery")
 else
 {
     // The desktop camera stands in for the product's camera plug-in.
-    HostApplication.Install(engine, profile, camera, peers?.Cloud.IngestUrl);
+    HostApplication.Install(engine, profile, camera, peers);
 }
 
 var host = new DesktopHost(engine, new DesktopOptions

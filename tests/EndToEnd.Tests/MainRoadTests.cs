@@ -6,7 +6,6 @@ using Platform.Network;
 using Platform.Realtime;
 using Platform.Services;
 using Platform.Testing;
-using Quenlix.Core.Data.GraphQL;
 using Quenlix.Services.Sessions;
 using QuenlixHost.App;
 using QuenlixHost.Sessions;
@@ -34,10 +33,8 @@ public sealed class MainRoadTests : IDisposable
     {
         NetworkReachability.IsReachable = () => true;
         peers = LocalPeers.Start(AppService.LoadMockWorkspaceData()!);
-        LocalPeers.Current = peers;
-        GraphQLApiClient.DefaultBackendAddress = peers.Cloud.BackendAddress;
         var profile = ServiceConfigurationProfile.Load(Path.Combine(AppContext.BaseDirectory, "Resources", "HostServices.json"));
-        HostApplication.Install(host.Engine, profile, camera, peers.Cloud.IngestUrl);
+        HostApplication.Install(host.Engine, profile, camera, peers);
         host.Start();
         Until(() => Sessions.State == SessionState.TOUR_STARTED && Sessions.ParticipantsCount == 2);
         // The join's continuations run on the engine's context, which only frames pump.

@@ -11,7 +11,11 @@ public sealed class HostWindowTests
             "window tests need a display; make test runs them under xvfb-run");
         var path = Path.Combine(Directory.CreateTempSubdirectory("host-shot-").FullName, "shot.png");
 
-        var (exitCode, output) = HostProcess.Run("--screenshot", path, "--exit-after-frames", "10");
+        // A launch whose data cannot be read stays on the connecting screen, over the view.
+        var data = Path.Combine(Path.GetDirectoryName(path)!, "broken.json");
+        File.WriteAllText(data, "not a snapshot");
+        var (exitCode, output) = HostProcess.Run("quenlix://launch?sessionCode=ABCDE", "--workspace-data-file", data,
+            "--screenshot", path, "--exit-after-frames", "10");
 
         Assert.True(exitCode == 0, output);
         var image = Raylib.LoadImage(path);
@@ -32,9 +36,34 @@ public sealed class HostWindowTests
     }
 
     [Fact]
+    public void On_the_loopback_peers_the_session_view_shows_both_guests_video()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("host-shot-").FullName, "session.png");
+
+        var (exitCode, output) = HostProcess.Run("--screenshot", path, "--exit-after-seconds", "8");
+
+        Assert.True(exitCode == 0, output);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            // The guests send colour bars: inside each tile's video, the left bars are strongly coloured.
+            foreach (int left in new[] { 24, 340 })
+            {
+                var colours = Enumerable.Range(0, 6).Select(i => Raylib.GetImageColor(image, left + 20 + 40 * i, 280)).ToList();
+                Assert.True(colours.Count(c => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 80) >= 3,
+                    $"tile at x {left}: {string.Join(", ", colours)}\n{output}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
     public void Headless_runs_the_frame_loop_and_exits()
     {
-        var (exitCode, output) = HostProcess.Run("--headless", "--exit-after-frames", "5");
+        var (exitCode, output) = HostProcess.Run("--headless", "--no-local-peers", "--exit-after-frames", "5");
 
         Assert.True(exitCode == 0, output);
     }

@@ -19,10 +19,12 @@ namespace QuenlixHost.Screens.Session;
 public sealed class SessionStatusView : SceneComponent
 {
     private static readonly Vector2 TileSize = new(300f, 200f);
+    private static readonly Color PanelColour = new(0f, 0f, 0f, 0.65f);
 
     private readonly Dictionary<string, (RawImage Video, Text Name)> tiles = new();
     private readonly List<QuenlixGuest> guests = new();
     private QuenlixWebRTCConferenceService? calls;
+    private double nextStreamPoll;
     private Text? session;
     private Text? room;
     private Text? conference;
@@ -39,16 +41,18 @@ public sealed class SessionStatusView : SceneComponent
         scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1280f, 720f);
         scaler.MatchWidthOrHeight = 0.5f;
-        canvas.Node.AddComponent<Image>().Color = new Color(0.08f, 0.09f, 0.11f, 1f);
 
+        // The connecting scene stays loaded under the session: the view covers it whole.
+        canvas.Node.AddComponent<Image>().Color = new Color(0.08f, 0.09f, 0.11f, 1f);
         var view = canvas.Node.AddComponent<SessionStatusView>();
         var lines = RectTransform.Create("Status", canvas);
-        lines.AnchorMin = new Vector2(0f, 1f);
-        lines.AnchorMax = new Vector2(1f, 1f);
-        lines.Pivot = new Vector2(0.5f, 1f);
-        lines.SizeDelta = new Vector2(-48f, 190f);
-        lines.AnchoredPosition = new Vector2(0f, -24f);
+        lines.AnchorMin = lines.AnchorMax = new Vector2(0f, 1f);
+        lines.Pivot = new Vector2(0f, 1f);
+        lines.SizeDelta = new Vector2(560f, 190f);
+        lines.AnchoredPosition = new Vector2(24f, -24f);
+        lines.Node.AddComponent<Image>().Color = PanelColour;
         var column = lines.Node.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset(12, 12, 6, 6);
         column.Spacing = 4f;
         column.ChildControlWidth = true;
         column.ChildControlHeight = true;
@@ -94,7 +98,12 @@ public sealed class SessionStatusView : SceneComponent
             : $"{workspace.Title} ({workspace.SessionCode}): {sessions!.State}{(sessions.IsSpectator ? ", spectator" : "")}";
         room!.Value = "Room: " + Connection(PhotonManager.Instance is { IsConnected: true }, PhotonManager.Instance?.IsConnecting == true);
         conference!.Value = "Conference: " + Connection(calls?.IsConnected == true, calls?.IsConnecting == true);
-        stream!.Value = "Stream: " + StreamStatus();
+        // The plug-in is asked for its stream state once a second, not every frame.
+        if (Time.UnscaledTime >= nextStreamPoll)
+        {
+            stream!.Value = "Stream: " + StreamStatus();
+            nextStreamPoll = Time.UnscaledTime + 1;
+        }
         counts!.Value = $"Participants: {sessions?.ParticipantsCount ?? 0}   Spectators: {sessions?.SpectatorsCount ?? 0}";
         // A disconnect drops every participant without telling each one.
         if (calls is not { IsConnected: true })
@@ -113,7 +122,7 @@ public sealed class SessionStatusView : SceneComponent
             return "off";
         if (!camera.IsConnected)
             return "camera not connected";
-        return camera.CachedLiveStreamingStatus switch
+        return (camera.GetDeviceInfo()?.LiveStreamingStatus ?? camera.CachedLiveStreamingStatus) switch
         {
             OneXLiveStreamingStatus.LiveStreaming => "live",
             OneXLiveStreamingStatus.Initializing => "starting…",
@@ -150,7 +159,10 @@ public sealed class SessionStatusView : SceneComponent
         label.AnchorMax = new Vector2(1f, 0f);
         label.Pivot = new Vector2(0.5f, 0f);
         label.SizeDelta = new Vector2(0f, 28f);
-        var name = label.Node.AddComponent<Text>();
+        label.Node.AddComponent<Image>().Color = PanelColour;
+        var text = RectTransform.Create("Text", label);
+        text.Stretch();
+        var name = text.Node.AddComponent<Text>();
         name.FontSize = 18f;
         name.Color = Color.White;
         name.RichText = false;

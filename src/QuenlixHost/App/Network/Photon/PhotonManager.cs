@@ -66,8 +66,11 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
     /// <summary>The platform proxy that the room connection goes through, if any.</summary>
     internal WebProxy? Proxy { get; set; } = ProxyProvider.GetWebProxy();
 
+    /// <summary>Certificates every room connection of this process trusts besides the system's roots (the loopback cloud's).</summary>
+    public static IReadOnlyList<X509Certificate2> TrustedCertificates { get; set; } = [];
+
     /// <summary>Certificates the server's TLS chain may end in besides the system's roots.</summary>
-    internal IReadOnlyList<X509Certificate2> TrustAnchors { get; set; } = [];
+    internal IReadOnlyList<X509Certificate2> TrustAnchors { get; set; } = TrustedCertificates;
 
     /// <summary>The first player of the current room with this actor number.</summary>
     public static bool TryFindPlayerByActorNumber(int actorNumber, [NotNullWhen(true)] out Player? player)
