@@ -61,7 +61,7 @@ internal sealed class ConferenceHost : IDisposable
         if (withRoom)
         {
             NetworkReachability.IsReachable = () => true;
-            ForgetParticipants();
+            LoopbackSession.ForgetParticipants();
             RoomServer = RealtimeServer.StartAsync(new RealtimeServerOptions()).GetAwaiter().GetResult();
             configuration.PhotonServerURL = "ws://127.0.0.1";
             configuration.PhotonAppId = RoomAppId;
@@ -177,14 +177,6 @@ internal sealed class ConferenceHost : IDisposable
             guest.DisposeAsync().AsTask().GetAwaiter().GetResult();
         RoomServer.DisposeAsync().AsTask().GetAwaiter().GetResult();
         NetworkReachability.IsReachable = reachability;
-        ForgetParticipants();
-    }
-
-    /// <summary>The participant registry is process-wide; each test with a room starts without records.</summary>
-    private static void ForgetParticipants()
-    {
-        ZenqaAvatarLocator.DestroyAll();
-        ZenqaAvatarLocator.LocalAvatar = null;
-        ZenqaAvatarLocator.HostAvatar = null;
+        LoopbackSession.ForgetParticipants();
     }
 }

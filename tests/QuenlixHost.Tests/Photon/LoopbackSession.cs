@@ -160,7 +160,7 @@ internal sealed class LoopbackSession : IDisposable
     }
 
     /// <summary>The registry is process-wide; each test starts without records.</summary>
-    private static void ForgetParticipants()
+    internal static void ForgetParticipants()
     {
         ZenqaAvatarLocator.DestroyAll();
         ZenqaAvatarLocator.LocalAvatar = null;

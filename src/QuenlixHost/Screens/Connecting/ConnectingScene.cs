@@ -1,3 +1,4 @@
+using QuenlixHost.Screens;
 using System.Numerics;
 using Platform.Scenes;
 using Platform.UI;
@@ -15,12 +16,7 @@ public static class ConnectingScene
     private static void Build()
     {
         new SceneNode("EventSystem").AddComponent<EventSystem>();
-        var root = new SceneNode("Connecting").AddComponent<RectTransform>();
-        root.Node.AddComponent<Canvas>();
-        var scaler = root.Node.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var root = ScreenCanvas.Create("Connecting");
         root.Node.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
 
         var screen = root.Node.AddComponent<ConnectingScreen>();

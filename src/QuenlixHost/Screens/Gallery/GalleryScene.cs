@@ -1,3 +1,4 @@
+using QuenlixHost.Screens;
 using System.Globalization;
 using System.Numerics;
 using Platform.Rendering;
@@ -29,12 +30,7 @@ public static class GalleryScene
         GalleryStrings.Install(language);
         new SceneNode("EventSystem").AddComponent<EventSystem>();
 
-        var root = new SceneNode("Gallery").AddComponent<RectTransform>();
-        root.Node.AddComponent<Canvas>();
-        var scaler = root.Node.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var root = ScreenCanvas.Create("Gallery");
 
         var title = RectTransform.Create("Title", root);
         title.AnchorMin = new Vector2(0f, 1f);

@@ -1,3 +1,4 @@
+using QuenlixHost.Screens;
 using System.Numerics;
 using Platform.Runtime;
 using Platform.Scenes;
@@ -35,12 +36,7 @@ public sealed class SessionStatusView : SceneComponent
     /// <summary>The view on a canvas of its own, drawn over the connecting screen, with the session's toast.</summary>
     public static SessionStatusView Create(SceneNode parent)
     {
-        var canvas = new SceneNode("Session Canvas", parent).AddComponent<RectTransform>();
-        canvas.Node.AddComponent<Canvas>().SortingOrder = 10;
-        var scaler = canvas.Node.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = ScreenCanvas.Create("Session Canvas", parent, sortingOrder: 10);
 
         // The connecting scene stays loaded under the session: the view covers it whole.
         canvas.Node.AddComponent<Image>().Color = new Color(0.08f, 0.09f, 0.11f, 1f);
