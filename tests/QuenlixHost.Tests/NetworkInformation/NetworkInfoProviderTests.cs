@@ -1,3 +1,4 @@
+using QuenlixHost.Network.Photon;
 using Platform.Testing;
 using Quenlix.Core.Models;
 using Quenlix.Core.Models.NetworkInformation;
@@ -39,6 +40,8 @@ public sealed class NetworkInfoProviderTests : IDisposable
 
         Assert.Equal(optimal, provider.OptimalRepeaterUrl);
         Assert.Equal(optimal, provider.NetworkInfo!.OptimalRepeaterUrl);
+        // Whatever the platform said, the record tells the room connection's own protocol.
+        Assert.Equal(PhotonManager.Protocol.ToString(), provider.NetworkInfo.PhotonProtocol);
     }
 
     [Fact]
@@ -83,7 +86,7 @@ public sealed class NetworkInfoProviderTests : IDisposable
     public void A_report_that_does_not_come_within_the_bound_is_logged_and_the_previous_one_stays()
     {
         var configuration = new TourConfig { WebRtcRepeaterListUrl = "https://repeaters.example/list.txt" };
-        Update(new NetworkInfo { PhotonProtocol = "first", AvailableRepeaters = [new RepeaterInfo { Url = "r", PingTime = 3, IsServiceAvailable = true }] });
+        Update(new NetworkInfo { Proxy = new ProxyInfo { Url = "first" }, AvailableRepeaters = [new RepeaterInfo { Url = "r", PingTime = 3, IsServiceAvailable = true }] });
         platform.Report = new TaskCompletionSource<NetworkInfo>();
 
         var update = provider.UpdateNetworkInfoAsync(configuration);
@@ -92,7 +95,7 @@ public sealed class NetworkInfoProviderTests : IDisposable
         engine.RunUntil(update);
 
         Assert.Same(configuration, platform.AskedWith);
-        Assert.Equal("first", provider.NetworkInfo!.PhotonProtocol);
+        Assert.Equal("first", provider.NetworkInfo!.Proxy!.Url);
         Assert.Equal("r", provider.OptimalRepeaterUrl);
         Assert.Contains(engine.Warnings, w => w.Contains("did not come within 10 s"));
     }
@@ -100,24 +103,24 @@ public sealed class NetworkInfoProviderTests : IDisposable
     [Fact]
     public void A_failing_platform_reaches_the_caller_and_the_previous_report_stays()
     {
-        Update(new NetworkInfo { PhotonProtocol = "first" });
+        Update(new NetworkInfo { Proxy = new ProxyInfo { Url = "first" } });
         platform.Report = new TaskCompletionSource<NetworkInfo>();
         platform.Report.SetException(new InvalidOperationException("no network service"));
 
         Assert.Throws<InvalidOperationException>(() => engine.RunUntil(provider.UpdateNetworkInfoAsync(null)));
-        Assert.Equal("first", provider.NetworkInfo!.PhotonProtocol);
+        Assert.Equal("first", provider.NetworkInfo!.Proxy!.Url);
     }
 
     [Fact]
     public void The_host_join_message_carries_the_network_information_as_its_records_are_named()
     {
+        PhotonManager.ResetProtocolCycle();
         platform.Active = new ActiveNetworkInfo { Type = "WiFi", Ssid = "Lobby", Bssid = "aa:bb", InterfaceName = "wlan0" };
         Update(new NetworkInfo
         {
             AvailableRepeaters = [new RepeaterInfo { Url = "https://r1.example", PingTime = 12.5, IsServiceAvailable = true }],
             AvailableWifiNetworks = [new WifiNetworkInfo { Ssid = "Lobby", Bssid = "aa:bb", SignalLevel = -51, Frequency = 5180, ChannelBandwidth = 80, Standard = "ax", CenterFrequency = 5210 }],
             Proxy = new ProxyInfo { IsEnabled = false },
-            PhotonProtocol = "WebSocketSecure",
         });
         var data = new HostJoinSignalMessageData { Id = "1", UserName = "Host", HostVersion = "v1", NetworkInfo = provider.NetworkInfo };
 
@@ -129,7 +132,7 @@ public sealed class NetworkInfoProviderTests : IDisposable
             "\"AvailableRepeaters\":[{\"Url\":\"https://r1.example\",\"PingTime\":12.5,\"IsServiceAvailable\":true,\"AverageBitrate\":0}]," +
             "\"AvailableWifiNetworks\":[{\"Ssid\":\"Lobby\",\"Bssid\":\"aa:bb\",\"SignalLevel\":-51,\"Frequency\":5180,\"ChannelBandwidth\":80,\"Standard\":\"ax\",\"CenterFrequency\":5210}]," +
             "\"Proxy\":{\"IsEnabled\":false,\"Url\":null}," +
-            "\"PhotonProtocol\":\"WebSocketSecure\"," +
+            "\"PhotonProtocol\":\"Udp\"," +
             "\"OptimalRepeaterUrl\":\"https://r1.example\"}";
         Assert.EndsWith(golden + "}}", json);
         Assert.StartsWith("{\"type\":\"JOIN\",\"data\":{", json);

@@ -1,3 +1,4 @@
+using QuenlixHost.Network.Photon;
 using Quenlix.Core.Logging;
 using Quenlix.Core.Models;
 using Quenlix.Core.Models.NetworkInformation;
@@ -56,6 +57,7 @@ public sealed class NetworkInfoProvider
 
     private NetworkInfo Refresh(NetworkInfo info)
     {
+        info.PhotonProtocol = PhotonManager.Protocol.ToString();
         info.OptimalRepeaterUrl = OptimalRepeaterUrl;
         info.ActiveNetwork = GetActiveNetworkInfo();
         return info;

@@ -79,6 +79,9 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
         return player is not null;
     }
 
+    /// <summary>The protocol the room connection uses, or the next connect will.</summary>
+    public static ConnectionProtocol Protocol => protocolCycle[currentProtocolIndex];
+
     /// <summary>Starts the next connect with the first protocol again, as a new process does.</summary>
     internal static void ResetProtocolCycle() => currentProtocolIndex = 0;
 
