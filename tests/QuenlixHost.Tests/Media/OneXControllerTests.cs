@@ -1,3 +1,4 @@
+using Zenqa.VirtualTour.TourGuide.Diagnostics.NetworkInformation;
 using Platform.Devices;
 using Platform.Scenes;
 using Quenlix.Core.Models;
@@ -196,5 +197,38 @@ public sealed class OneXControllerTests : IDisposable
 
         Assert.Empty(scene.Host.RunUntil(Camera.BenchmarkRepeaters(), maxFrames: 2));
         Assert.DoesNotContain("BenchmarkRepeaters", plugin.Calls);
+    }
+
+    [Fact]
+    public void The_benchmark_s_fastest_repeater_carries_the_next_stream()
+    {
+        var workspace = new Workspace
+        {
+            Id = "ws-4", HostId = "host-4", SessionCode = "REP",
+            HostRoom = new HostRoom
+            {
+                ServerConfiguration = new TourConfig
+                {
+                    SignalingURL = "wss://signal.test", ICE_Servers = """{"servers":[]}""",
+                    EnablePreferredRepeater = true, WebRtcRepeaterUrl = "https://repeater.test:8443/relay",
+                },
+            },
+        };
+        scene.Host.Engine.Services.Add(new InSessionService(workspace));
+        Camera.IsActive = true;
+        FakeCameraPlugin.OnPluginThread(() => plugin.Listener!.OnConnected());
+        plugin.Benchmark = new FinishedBenchmark(new MeasuredRepeater("https://near.test", 5, 3.5), new MeasuredRepeater("https://far.test", 40, 9.0));
+        try
+        {
+            Assert.Equal(2, scene.Host.RunUntil(Camera.BenchmarkRepeaters()).Count);
+            Camera.StartStreaming();
+
+            var journal = ((JournalCameraSettings)plugin.StreamedSettings!).Journal.ToDictionary(e => e.Setter, e => e.Value);
+            Assert.Equal("https://far.test/relay", journal["SetWebRtcRepeaterUrl"]);
+        }
+        finally
+        {
+            NetworkInfoProvider.Instance.OptimalRepeaterUrl = null;
+        }
     }
 }

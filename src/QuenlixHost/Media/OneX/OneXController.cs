@@ -1,3 +1,5 @@
+using Zenqa.VirtualTour.TourGuide.Diagnostics.NetworkInformation;
+using Quenlix.Core.Models.NetworkInformation;
 using Platform.Devices;
 using Platform.Devices.Camera;
 using Platform.Launch;
@@ -304,8 +306,8 @@ public sealed class OneXController : SceneComponent
 
     /// <summary>
     /// Measures the candidate repeaters through the plug-in when the network configuration asks for a
-    /// preferred repeater and this camera is active; gives the measured repeaters (none otherwise, or when
-    /// the plug-in does not finish within 30 seconds).
+    /// preferred repeater and this camera is active; the network information takes the measured repeaters
+    /// and picks the optimal one. Gives them (none otherwise, or when the plug-in does not finish within 30 seconds).
     /// </summary>
     public async Task<IReadOnlyList<IBenchmarkedRepeater>> BenchmarkRepeaters()
     {
@@ -323,7 +325,15 @@ public sealed class OneXController : SceneComponent
             }
             await EngineDelay.Seconds(BenchmarkPollSeconds);
         }
-        return benchmark.GetCompleted() ?? [];
+        var measured = benchmark.GetCompleted() ?? [];
+        NetworkInfoProvider.Instance.SetBenchmarkedRepeaters(measured.Select(r => new RepeaterInfo
+        {
+            Url = r.GetUrl(),
+            PingTime = r.GetPingTime(),
+            IsServiceAvailable = r.IsServiceAvailable(),
+            AverageBitrate = r.GetAverageBitrate(),
+        }));
+        return measured;
     }
 
     /// <summary>The plug-in's settings object for a stream of this camera in the current session.</summary>
@@ -370,8 +380,8 @@ public sealed class OneXController : SceneComponent
 
     /// <summary>
     /// The session's part of the stream settings: the session service's workspace, the network
-    /// configuration chosen for it and the host state's token. Network information and diagnostics are
-    /// not part of this application yet, so there is no optimal repeater and no diagnostic verdict.
+    /// configuration chosen for it, the optimal repeater and the host state's token. Diagnostics are not
+    /// part of this application yet, so there is no diagnostic verdict.
     /// </summary>
     private static OneXSessionInputs SessionInputs()
     {
@@ -379,7 +389,7 @@ public sealed class OneXController : SceneComponent
         var state = TourGuideControllerState.Current;
         var loaded = LoadedTourData.Instance?.tourConfigs.OfType<TourConfig>().ToList() ?? [];
         var configuration = OneXNativeSettings.ChooseConfiguration(workspace, loaded, state.PrimaryTour, state.IsPilot);
-        return new OneXSessionInputs(workspace, configuration, KnackAuthToken: state.KnackAuthToken);
+        return new OneXSessionInputs(workspace, configuration, NetworkInfoProvider.Instance.OptimalRepeaterUrl, state.KnackAuthToken);
     }
 
     private ICameraSettings NativeSettingsFor(OneXSessionInputs session) =>
