@@ -43,6 +43,7 @@ public sealed class HostWindowTests
         var (exitCode, output) = HostProcess.Run("--screenshot", path, "--exit-after-seconds", "8");
 
         Assert.True(exitCode == 0, output);
+        Assert.Contains("Local cloud: stopped.", output);
         var image = Raylib.LoadImage(path);
         try
         {
