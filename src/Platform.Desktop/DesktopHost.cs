@@ -91,7 +91,7 @@ public sealed class DesktopHost
         while (!quitting.IsCompleted && clock.Elapsed < options.QuitTimeout)
             frame();
         if (!quitting.IsCompleted)
-            EngineLog.Warning($"The orderly end did not finish within {options.QuitTimeout.TotalSeconds:0} s; stopping anyway.");
+            EngineLog.Warning($"The orderly end did not finish within {options.QuitTimeout.TotalSeconds:0.#} s; stopping anyway.");
         else if (quitting.Exception is { } failure)
             EngineLog.Exception(failure.GetBaseException(), "The orderly end failed");
     }

@@ -3,6 +3,7 @@ using Platform.Runtime;
 namespace Platform.Desktop.Tests;
 
 /// <summary>The loop's orderly end: frames go on while it runs, and one that never ends is cut off.</summary>
+[Collection(EngineCollection.Name)]
 public sealed class OrderlyEndTests
 {
     [Theory]

@@ -10,6 +10,7 @@ using Image = Platform.UI.Image;
 namespace Platform.Desktop.Tests;
 
 /// <summary>Draws a small UI in a real window (the display the test run provides) and reads the screenshot back.</summary>
+[Collection(EngineCollection.Name)]
 public sealed class UiWindowTests
 {
     [Fact]

@@ -123,7 +123,7 @@ internal sealed class CameraPipeline : IDisposable
         {
             if (jpeg is null)
                 throw new InvalidOperationException("The frame could not be encoded as JPEG.");
-            var buffer = jpeg.Buffer;
+            using var buffer = jpeg.Buffer;
             if (!buffer.Map(out var map, MapFlags.Read))
                 throw new InvalidOperationException("The JPEG could not be read.");
             try
@@ -230,7 +230,10 @@ internal sealed class CameraPipeline : IDisposable
             latest?.Dispose();
             latest = sample;
             Monitor.PulseAll(gate);
-            FrameReady?.Invoke(sample.Buffer);
+            // The wrapper holds a reference to the frame: let it go now, not when a collection finalizes it,
+            // or frames pile up whenever little else allocates.
+            using var buffer = sample.Buffer;
+            FrameReady?.Invoke(buffer);
         }
     }
 
@@ -243,7 +246,7 @@ internal sealed class CameraPipeline : IDisposable
         {
             if (previewSurface is not { } surface)
                 return;
-            var buffer = sample.Buffer;
+            using var buffer = sample.Buffer;
             if (!buffer.Map(out var map, MapFlags.Read))
                 return;
             try
