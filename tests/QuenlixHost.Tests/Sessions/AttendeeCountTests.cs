@@ -41,9 +41,9 @@ public sealed class AttendeeCountTests : IDisposable
         int participants, int spectators)
     {
         int next = 0;
-        var avatars = records.Split(' ').Select(spec =>
+        var avatars = records.Split(' ').Select(entry =>
         {
-            var (place, rest) = (spec.Split(':')[0], spec.Split(':')[1]);
+            var (place, rest) = (entry.Split(':')[0], entry.Split(':')[1]);
             var parts = rest.Split('+');
             ZenqaAvatar avatar;
             string guest;
