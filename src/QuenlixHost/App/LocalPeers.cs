@@ -22,8 +22,11 @@ public sealed class LocalPeers : IDisposable
 
     public LocalCloud Cloud => cloud;
 
-    /// <summary>Starts the peers for the workspace of a snapshot; a peer that cannot start is an <see cref="InvalidOperationException"/>.</summary>
-    public static LocalPeers Start(string snapshotJson, int guestCount = 2)
+    /// <summary>
+    /// Starts the peers for the workspace of a snapshot, the guests sending video of <paramref name="guestVideo"/>
+    /// when given; a peer that cannot start is an <see cref="InvalidOperationException"/>.
+    /// </summary>
+    public static LocalPeers Start(string snapshotJson, int guestCount = 2, (int Width, int Height)? guestVideo = null)
     {
         var snapshot = JsonNode.Parse(snapshotJson) ?? throw new InvalidOperationException("The mock workspace data is empty.");
         var network = snapshot["NetworkConfiguration"];
@@ -35,6 +38,8 @@ public sealed class LocalPeers : IDisposable
             GuestCount = guestCount,
             StreamKey = new HostRoom { IngestUrl = (string?)snapshot["Room"]?["IngestUrl"] }.StreamKey ?? "mock-stream-key",
         };
+        if (guestVideo is { } size)
+            options = options with { GuestVideoWidth = size.Width, GuestVideoHeight = size.Height };
         using var limit = new CancellationTokenSource(StartLimit);
         try
         {

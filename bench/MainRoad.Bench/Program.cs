@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(MainRoad.Bench.HostStartBenchmark).Assembly).Run(args);
