@@ -1,3 +1,4 @@
+using Bench.Shared;
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
@@ -177,9 +178,9 @@ public class FrameCostBenchmark
         return $"mean {values.Average().ToString(format, CultureInfo.InvariantCulture)} / p50 {At(50)} / p95 {At(95)} / p99 {At(99)} / max {sorted[^1].ToString(format, CultureInfo.InvariantCulture)}";
     }
 
-    private static void Record(string column, string value) => MetricColumn.Values[(nameof(ThirtyGuestsFor10Seconds), column)] = value;
+    private static void Record(string column, string value) => MeasuredColumn.Values[(nameof(ThirtyGuestsFor10Seconds), column)] = value;
 
-    private static string Value(string column) => MetricColumn.Values.GetValueOrDefault((nameof(ThirtyGuestsFor10Seconds), column), "-");
+    private static string Value(string column) => MeasuredColumn.Values.GetValueOrDefault((nameof(ThirtyGuestsFor10Seconds), column), "-");
 
     private sealed class Config : ManualConfig
     {
@@ -187,8 +188,8 @@ public class FrameCostBenchmark
         {
             AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithStrategy(RunStrategy.Monitoring)
                 .WithLaunchCount(1).WithWarmupCount(0).WithIterationCount(1).WithInvocationCount(1).WithUnrollFactor(1));
-            AddColumn(new MetricColumn("In session"), new MetricColumn("Frames"), new MetricColumn("Guest video"), new MetricColumn("Camera stream"),
-                new MetricColumn("Tick"), new MetricColumn("Allocated"));
+            AddColumn(new MeasuredColumn("In session"), new MeasuredColumn("Frames"), new MeasuredColumn("Guest video"), new MeasuredColumn("Camera stream"),
+                new MeasuredColumn("Tick"), new MeasuredColumn("Allocated"));
             // An iteration lasts a fixed time, so its own duration says nothing.
             HideColumns(Column.Mean, Column.Error, Column.StdDev);
         }

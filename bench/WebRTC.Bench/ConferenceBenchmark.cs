@@ -1,3 +1,4 @@
+using Bench.Shared;
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
@@ -117,7 +118,7 @@ public class ConferenceBenchmark
         }
     }
 
-    private static void Record(string method, string column, string value) => MetricColumn.Values[(method, column)] = value;
+    private static void Record(string method, string column, string value) => MeasuredColumn.Values[(method, column)] = value;
 
     private sealed class Config : ManualConfig
     {
@@ -126,7 +127,7 @@ public class ConferenceBenchmark
             AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithStrategy(RunStrategy.Monitoring)
                 .WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(5));
             AddDiagnoser(MemoryDiagnoser.Default);
-            AddColumn(new MetricColumn("CPU (cores)"), new MetricColumn("Frames/s"), new MetricColumn("Working set"));
+            AddColumn(new MeasuredColumn("CPU (cores)"), new MeasuredColumn("Frames/s"), new MeasuredColumn("Working set"));
         }
     }
 }

@@ -3,14 +3,14 @@ using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 
-namespace WebRTC.Bench;
+namespace Bench.Shared;
 
-/// <summary>A figure that a benchmark measured itself (CPU, frame rate, memory), shown as a column.</summary>
-internal sealed class MetricColumn(string name) : IColumn
+/// <summary>A figure that a benchmark measured itself (CPU, frame rate, memory, frame times), shown as a column.</summary>
+internal sealed class MeasuredColumn(string name) : IColumn
 {
     public static ConcurrentDictionary<(string Method, string Column), string> Values { get; } = new();
 
-    public string Id => "Metric." + name;
+    public string Id => "Measured." + name;
 
     public string ColumnName => name;
 
