@@ -114,8 +114,7 @@ static LocalPeers? StartLocalPeers()
     }
     catch (Exception e) when (e is InvalidOperationException or System.Text.Json.JsonException)
     {
-        // A peer that failed has logged its cause already.
-        Console.Error.WriteLine($"The loopback peers could not be started: {e.Message}");
+        EngineLog.Error($"The loopback peers could not be started: {e.Message}");
         Console.Error.WriteLine("Use --no-local-peers to run the mock workspace on peers started elsewhere.");
         return null;
     }

@@ -10,6 +10,7 @@ using Quenlix.Services.Sessions;
 using QuenlixHost.App;
 using QuenlixHost.Sessions;
 using QuenlixHost.UI;
+using Vornholt.WebRTC;
 
 namespace EndToEnd.Tests;
 
@@ -27,18 +28,32 @@ public sealed class MainRoadTests : IDisposable
     private readonly LocalPeers peers;
     private readonly DesktopCameraPlugin camera = new(new DesktopCameraOptions());
     private readonly EngineTestHost host = new();
-    private readonly GuestSimulator observer;
+    private readonly GuestSimulator? observer;
 
     public MainRoadTests()
     {
         NetworkReachability.IsReachable = () => true;
-        peers = LocalPeers.Start(AppService.LoadMockWorkspaceData()!);
+        try
+        {
+            peers = LocalPeers.Start(AppService.LoadMockWorkspaceData()!);
+            observer = Begin();
+        }
+        catch
+        {
+            // A test whose set-up fails is not disposed by the runner: nothing may stay running.
+            Dispose();
+            throw;
+        }
+    }
+
+    private GuestSimulator Begin()
+    {
         var profile = ServiceConfigurationProfile.Load(Path.Combine(AppContext.BaseDirectory, "Resources", "HostServices.json"));
         HostApplication.Install(host.Engine, profile, camera, peers);
         host.Start();
         Until(() => Sessions.State == SessionState.TOUR_STARTED && Sessions.ParticipantsCount == 2);
         // The join's continuations run on the engine's context, which only frames pump.
-        observer = Run(GuestSimulator.JoinAsync(new GuestOptions
+        return Run(GuestSimulator.JoinAsync(new GuestOptions
         {
             Settings = new AppSettings
             {
@@ -55,8 +70,8 @@ public sealed class MainRoadTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        observer.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        peers.Dispose();
+        observer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        peers?.Dispose();
         camera.Dispose();
         LocalPeers.Current = null;
         NetworkReachability.IsReachable = reachability;
@@ -66,7 +81,7 @@ public sealed class MainRoadTests : IDisposable
 
     private ISessionConnectivityProvider Connectivity => host.Engine.Services.Registry.GetModule<ISessionConnectivityProvider>()!;
 
-    private string? TourState => observer.RoomProperties.GetValueOrDefault("tourState") as string;
+    private string? TourState => observer!.RoomProperties.GetValueOrDefault("tourState") as string;
 
     [Fact]
     public void The_mock_road_starts_the_tour_counts_both_guests_streams_and_a_quit_ends_it_all()
@@ -80,6 +95,8 @@ public sealed class MainRoadTests : IDisposable
 
         Until(() => TourState == "TOUR_ENDED" && peers.Cloud.Ingest.EndedStreams.Count == 1);
         Assert.Null(Sessions.CurrentWorkspace);
+        Until(() => !peers.Cloud.Media.HasHost(Workspace));
+        Assert.False(host.Engine.Services.Registry.GetService<IWebRTCConferenceService>()!.IsConnected);
         Assert.Null(peers.Cloud.Ingest.Current);
     }
 

@@ -31,6 +31,9 @@ public sealed partial class RtmpIngest : IDisposable
         Port = port;
         this.application = application;
         this.streamKey = streamKey;
+        // ffmpeg is a process of its own: it must not outlive this one when it ends without disposing.
+        AppDomain.CurrentDomain.ProcessExit += OnProcessEnding;
+        AppDomain.CurrentDomain.UnhandledException += OnProcessEnding;
     }
 
     public int Port { get; }
@@ -105,19 +108,29 @@ public sealed partial class RtmpIngest : IDisposable
             stopped = true;
             running = process;
         }
-        if (running is { HasExited: false })
+        try
         {
-            running.Kill();
-            running.WaitForExit(5000);
+            if (running is { HasExited: false })
+            {
+                running.Kill();
+                running.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended and its reader let it go meanwhile.
         }
     }
 
+    /// <summary>Kills ffmpeg; the reader of its log disposes it once it has gone.</summary>
     public void Dispose()
     {
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessEnding;
+        AppDomain.CurrentDomain.UnhandledException -= OnProcessEnding;
         Kill();
-        lock (gate)
-            process?.Dispose();
     }
+
+    private void OnProcessEnding(object? sender, EventArgs e) => Kill();
 
     [GeneratedRegex(@"Stream #\d+:\d+.*: Video: .*?, (\d+)x(\d+)")]
     private static partial Regex VideoSize();
@@ -171,12 +184,19 @@ public sealed partial class RtmpIngest : IDisposable
     private void CountOutput(Process running)
     {
         var chunk = new byte[65536];
-        var output = running.StandardOutput.BaseStream;
-        int read;
-        while ((read = output.Read(chunk)) > 0)
+        try
         {
-            lock (gate)
-                bytes += read;
+            var output = running.StandardOutput.BaseStream;
+            int read;
+            while ((read = output.Read(chunk)) > 0)
+            {
+                lock (gate)
+                    bytes += read;
+            }
+        }
+        catch (Exception e) when (e is ObjectDisposedException or IOException or InvalidOperationException)
+        {
+            // The log's reader disposed the process once it had ended.
         }
     }
 
@@ -205,6 +225,12 @@ public sealed partial class RtmpIngest : IDisposable
             }
         }
         running.WaitForExit();
+        lock (gate)
+        {
+            if (process == running)
+                process = null;
+        }
+        running.Dispose();
         Finish();
     }
 
@@ -248,7 +274,11 @@ public sealed partial class RtmpIngest : IDisposable
             }
             catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException)
             {
-                Console.Error.WriteLine($"The ingest could not listen again: {e.Message}");
+                // A stop while the next ffmpeg started is no failure.
+                lock (gate)
+                    again = !stopped;
+                if (again)
+                    Console.Error.WriteLine($"The ingest could not listen again: {e.Message}");
             }
         }
         if (last is null)

@@ -79,7 +79,7 @@ public sealed class LocalCloud : IAsyncDisposable
 
     /// <summary>
     /// Starts every peer. A peer that cannot start fails the whole with an <see cref="InvalidOperationException"/>
-    /// naming the peer and the cause, logged; what had started is stopped first.
+    /// naming the peer and the cause, for the caller to report; what had started is stopped first.
     /// </summary>
     public static async Task<LocalCloud> StartAsync(LocalCloudOptions options, CancellationToken cancellation = default)
     {
@@ -118,10 +118,8 @@ public sealed class LocalCloud : IAsyncDisposable
                 EngineLog.Info($"Local cloud: guests waiting for the host in room {options.RoomName}: {string.Join(", ", guests.Select(g => g.Name))}.");
             return new LocalCloud(options, certificate, room, media, ingest, backend, guests);
         }
-        catch (Exception e)
+        catch
         {
-            if (e is not OperationCanceledException)
-                EngineLog.Error(e.Message);
             await StopAsync([], media, ingest, room, backend, certificate).ConfigureAwait(false);
             throw;
         }
@@ -150,7 +148,11 @@ public sealed class LocalCloud : IAsyncDisposable
         cancellation.ThrowIfCancellationRequested();
         try
         {
-            return await start().ConfigureAwait(false);
+            return await start().WaitAsync(cancellation).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            throw;
         }
         catch (Exception e)
         {

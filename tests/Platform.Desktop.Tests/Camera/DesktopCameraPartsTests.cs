@@ -45,7 +45,7 @@ public sealed class DesktopCameraPartsTests
     [Theory]
     [InlineData("rtmp://ingest.test/live/s3cr3t", "Could not connect to {url}; stream s3cr3t refused",
         "Could not connect to <ingest address>; stream <stream key> refused")]
-    // A short key is taken out as a word only, so the address around it stays readable.
+    // A short key is taken out where it stands alone, not from inside longer words and numbers.
     [InlineData("rtmp://127.0.0.1:1935/live/1", "Could not connect to 127.0.0.1:1935 (stream 1)",
         "Could not connect to 127.0.0.<stream key>:1935 (stream <stream key>)")]
     public void Messages_lose_the_ingest_address_and_its_stream_key(string url, string message, string shown)

@@ -46,8 +46,9 @@ public sealed class OperatorWebRTCConferenceService(WebRTCConferenceServiceProfi
     public override void Update()
     {
         base.Update();
-        // Participants are known by their actor numbers, which mean nothing once the room is lost.
-        if (IsConnected && PhotonManager.Instance is { IsConnected: false })
+        // Participants are known by their actor numbers, which mean nothing once the room is lost. The
+        // room's manager goes with the session scene, so a session that has ended counts as a lost room too.
+        if (IsConnected && (PhotonManager.Instance is { IsConnected: false } || SessionService is { CurrentWorkspace: null }))
             Disconnect();
         UpdateHostAudio();
     }
