@@ -40,7 +40,8 @@ public sealed class HostWindowTests
     {
         var path = Path.Combine(Directory.CreateTempSubdirectory("host-shot-").FullName, "session.png");
 
-        var (exitCode, output) = HostProcess.Run("--screenshot", path, "--exit-after-seconds", "8");
+        // Room for a slow machine to join, but before the screen dims after 10 s without input in the session.
+        var (exitCode, output) = HostProcess.Run("--screenshot", path, "--exit-after-seconds", "10");
 
         Assert.True(exitCode == 0, output);
         Assert.Contains("Local cloud: stopped.", output);
