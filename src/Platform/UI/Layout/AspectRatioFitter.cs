@@ -3,7 +3,7 @@ using Platform.Scenes;
 
 namespace Platform.UI;
 
-/// <summary>Keeps its node's rectangle at an aspect ratio (width over height): one side follows the other, or it fits inside or covers its parent.</summary>
+/// <summary>Holds the node's rectangle to a width-to-height ratio: one side is sized from the other, or the rectangle is fitted into or made to cover the parent's.</summary>
 public sealed class AspectRatioFitter : SceneComponent, ILayoutSelfController, ILayoutWatch
 {
     public enum AspectMode

@@ -22,10 +22,9 @@ public sealed class SessionStatusView : SceneComponent
     private static readonly Vector2 TileSize = new(300f, 200f);
     private static readonly Color PanelColour = new(0f, 0f, 0f, 0.65f);
 
-    private readonly Dictionary<string, (RawImage Video, Text Name)> tiles = new();
-    private readonly List<QuenlixGuest> guests = new();
+    private readonly Dictionary<QuenlixGuest, (RawImage Video, Text Name)> tiles = new();
     private QuenlixWebRTCConferenceService? calls;
-    private double nextStreamPoll;
+    private double nextRefresh;
     private Text? session;
     private Text? room;
     private Text? conference;
@@ -73,7 +72,7 @@ public sealed class SessionStatusView : SceneComponent
         calls = Engine.Current?.Services.Registry.GetService<QuenlixWebRTCConferenceService>();
         if (calls is null)
             return;
-        calls.ClientAdded += guests.Add;
+        calls.ClientAdded += OnClientAdded;
         calls.ClientRemoved += OnClientRemoved;
     }
 
@@ -81,12 +80,27 @@ public sealed class SessionStatusView : SceneComponent
     {
         if (calls is null)
             return;
-        calls.ClientAdded -= guests.Add;
+        calls.ClientAdded -= OnClientAdded;
         calls.ClientRemoved -= OnClientRemoved;
     }
 
     protected override void Update()
     {
+        // A disconnect drops every participant without telling each one.
+        if (calls is not { IsConnected: true } && tiles.Count > 0)
+        {
+            foreach (var guest in tiles.Keys.ToList())
+                OnClientRemoved(guest);
+        }
+        foreach (var (guest, tile) in tiles)
+        {
+            tile.Video.Texture = guest.Video?.Texture;
+            tile.Video.Color = tile.Video.Texture is null ? new Color(0.2f, 0.2f, 0.22f, 1f) : Color.White;
+        }
+        // The texts, the plug-in's stream state among them, are refreshed once a second, not every frame.
+        if (Time.UnscaledTime < nextRefresh)
+            return;
+        nextRefresh = Time.UnscaledTime + 1;
         var sessions = Engine.Current?.Services.Registry.GetService<ISessionService>();
         var workspace = sessions?.CurrentWorkspace;
         session!.Value = workspace is null
@@ -94,20 +108,27 @@ public sealed class SessionStatusView : SceneComponent
             : $"{workspace.Title} ({workspace.SessionCode}): {sessions!.State}{(sessions.IsSpectator ? ", spectator" : "")}";
         room!.Value = "Room: " + Connection(PhotonManager.Instance is { IsConnected: true }, PhotonManager.Instance?.IsConnecting == true);
         conference!.Value = "Conference: " + Connection(calls?.IsConnected == true, calls?.IsConnecting == true);
-        // The plug-in is asked for its stream state once a second, not every frame.
-        if (Time.UnscaledTime >= nextStreamPoll)
-        {
-            stream!.Value = "Stream: " + StreamStatus();
-            nextStreamPoll = Time.UnscaledTime + 1;
-        }
+        stream!.Value = "Stream: " + StreamStatus();
         counts!.Value = $"Participants: {sessions?.ParticipantsCount ?? 0}   Spectators: {sessions?.SpectatorsCount ?? 0}";
-        // A disconnect drops every participant without telling each one.
-        if (calls is not { IsConnected: true })
-            guests.Clear();
-        ShowParticipants();
+        foreach (var (guest, tile) in tiles)
+        {
+            var name = ZenqaAvatarLocator.TryGet(guest.ConnectionId, out var record) ? record.Username : guest.Username;
+            tile.Name.Value = string.IsNullOrWhiteSpace(name) ? "Guest " + guest.ConnectionId : name;
+        }
     }
 
-    private void OnClientRemoved(QuenlixGuest guest) => guests.Remove(guest);
+    private void OnClientAdded(QuenlixGuest guest)
+    {
+        tiles[guest] = Tile(guest.ConnectionId);
+        // The new tile is named at once, not at the next refresh.
+        nextRefresh = 0;
+    }
+
+    private void OnClientRemoved(QuenlixGuest guest)
+    {
+        if (tiles.Remove(guest, out var tile))
+            Destroy(tile.Video.Node.Parent!);
+    }
 
     private static string Connection(bool connected, bool connecting) =>
         connected ? "connected" : connecting ? "connecting…" : "not connected";
@@ -125,24 +146,6 @@ public sealed class SessionStatusView : SceneComponent
             OneXLiveStreamingStatus.Error => "failed",
             _ => "idle",
         };
-    }
-
-    private void ShowParticipants()
-    {
-        foreach (var gone in tiles.Keys.Except(guests.Select(g => g.ConnectionId)).ToList())
-        {
-            Destroy(tiles[gone].Video.Node.Parent!);
-            tiles.Remove(gone);
-        }
-        foreach (var guest in guests)
-        {
-            if (!tiles.TryGetValue(guest.ConnectionId, out var tile))
-                tiles[guest.ConnectionId] = tile = Tile(guest.ConnectionId);
-            tile.Video.Texture = guest.Video?.Texture;
-            tile.Video.Color = tile.Video.Texture is null ? new Color(0.2f, 0.2f, 0.22f, 1f) : Color.White;
-            var name = ZenqaAvatarLocator.TryGet(guest.ConnectionId, out var record) ? record.Username : guest.Username;
-            tile.Name.Value = string.IsNullOrWhiteSpace(name) ? "Guest " + guest.ConnectionId : name;
-        }
     }
 
     private (RawImage Video, Text Name) Tile(string connectionId)
