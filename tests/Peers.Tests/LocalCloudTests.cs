@@ -190,32 +190,79 @@ public sealed class LocalCloudTests
         }
     }
 
-    /// <summary>The TCP ports listened on in this network namespace.</summary>
-    private static HashSet<int> ListeningPorts() =>
-        new[] { "/proc/net/tcp", "/proc/net/tcp6" }
+    /// <summary>
+    /// The TCP ports that this process and its children (ffmpeg) listen on: other test projects run
+    /// beside this one in the same network namespace and open ports of their own.
+    /// </summary>
+    private static HashSet<int> ListeningPorts()
+    {
+        var own = OwnProcesses().SelectMany(SocketInodes).ToHashSet();
+        return new[] { "/proc/net/tcp", "/proc/net/tcp6" }
             .SelectMany(File.ReadLines)
             .Skip(1)
             .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            .Where(fields => fields.Length > 3 && fields[3] == "0A")
+            .Where(fields => fields.Length > 9 && fields[3] == "0A" && own.Contains(fields[9]))
             .Select(fields => int.Parse(fields[1][(fields[1].LastIndexOf(':') + 1)..], NumberStyles.HexNumber, CultureInfo.InvariantCulture))
             .ToHashSet();
+    }
 
-    private static int FfmpegChildren() => Directory.EnumerateDirectories("/proc")
-        .Where(folder => Path.GetFileName(folder).All(char.IsAsciiDigit))
-        .Select(folder => Path.Combine(folder, "stat"))
-        .Select(stat =>
+    private static int FfmpegChildren() => Children().Count(child => child.Name == "ffmpeg");
+
+    private static IEnumerable<string> OwnProcesses() =>
+        Children().Select(child => child.Pid).Prepend(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The processes whose parent is this one, by their stat lines.</summary>
+    private static List<(string Pid, string Name)> Children()
+    {
+        string self = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        var children = new List<(string, string)>();
+        foreach (var folder in Directory.EnumerateDirectories("/proc").Where(f => Path.GetFileName(f).All(char.IsAsciiDigit)))
         {
+            string stat;
             try
             {
-                return File.ReadAllText(stat);
+                stat = File.ReadAllText(Path.Combine(folder, "stat"));
             }
             catch (IOException)
             {
-                return ""; // the process has just gone
+                continue; // the process has just gone
             }
-        })
-        .Count(stat => stat.Contains("(ffmpeg) ", StringComparison.Ordinal) &&
-                       stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1] == Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
+            if (open >= 0 && close > open && stat[(close + 2)..].Split(' ')[1] == self)
+                children.Add((Path.GetFileName(folder), stat[(open + 1)..close]));
+        }
+        return children;
+    }
+
+    /// <summary>The inodes of the sockets a process has open, as /proc/net lists them.</summary>
+    private static IEnumerable<string> SocketInodes(string pid)
+    {
+        string[] descriptors;
+        try
+        {
+            descriptors = Directory.GetFiles($"/proc/{pid}/fd");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+        return descriptors
+            .Select(fd =>
+            {
+                try
+                {
+                    return new FileInfo(fd).LinkTarget;
+                }
+                catch (IOException)
+                {
+                    return null;
+                }
+            })
+            .OfType<string>()
+            .Where(target => target.StartsWith("socket:[", StringComparison.Ordinal))
+            .Select(target => target[8..^1])
+            .ToList();
+    }
 
     private static async Task<ClientWebSocket> ConnectAsync(string url)
     {
