@@ -13,6 +13,8 @@ DEBIAN_PACKAGES := xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxr
 	gstreamer1.0-libav ffmpeg
 # WebRTC calls through GStreamer (webrtcbin, libnice, VP8, Opus, echo cancellation) and a TURN relay for their tests.
 DEBIAN_PACKAGES += gstreamer1.0-nice coturn iproute2 util-linux
+# A real browser as a conference guest.
+DEBIAN_PACKAGES += chromium
 
 SUDO := $(shell [ "$$(id -u)" = 0 ] || echo sudo)
 XVFB := xvfb-run -a -s "-screen 0 1280x720x24"

@@ -17,7 +17,8 @@ namespace Peers.MediaServer;
 /// A stand-in of the product's media server on 127.0.0.1: the call library's signalling over WebSocket,
 /// conference rooms that a host listens on, simulated guests with real WebRTC media, and the product's
 /// messages, sent from the server's own connection as a test scripts them. Messages the host sends to
-/// the server's connection are recorded.
+/// the server's connection are recorded. Clients may join a room as guests over the same WebSocket; a
+/// small page at "/guest" makes a browser such a guest.
 /// </summary>
 public sealed class MediaServer : IAsyncDisposable
 {
@@ -39,6 +40,9 @@ public sealed class MediaServer : IAsyncDisposable
 
     /// <summary>The settings endpoint that takes recording requests, "http://127.0.0.1:port/settings".</summary>
     public string SettingsUrl => "http" + Url[2..] + "settings";
+
+    /// <summary>The page that makes a browser a guest, "http://127.0.0.1:port/guest".</summary>
+    public string GuestPageUrl => "http" + Url[2..] + "guest";
 
     /// <summary>The status the settings endpoint answers with.</summary>
     public int SettingsStatus { get; set; } = 200;
@@ -72,6 +76,7 @@ public sealed class MediaServer : IAsyncDisposable
         var server = new MediaServer(app);
         app.UseWebSockets();
         app.Map("/settings", settings => settings.Run(server.RecordSettingsAsync));
+        app.Map("/guest", page => page.Run(ServeGuestPageAsync));
         app.Run(server.AcceptAsync);
         await app.StartAsync().ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -86,6 +91,13 @@ public sealed class MediaServer : IAsyncDisposable
         lock (gate)
             settingsRequests.Add(body);
         context.Response.StatusCode = SettingsStatus;
+    }
+
+    private static async Task ServeGuestPageAsync(HttpContext context)
+    {
+        context.Response.ContentType = "text/html; charset=utf-8";
+        await using var page = typeof(MediaServer).Assembly.GetManifestResourceStream("GuestPage.html")!;
+        await page.CopyToAsync(context.Response.Body).ConfigureAwait(false);
     }
 
     /// <summary>What hosts sent to the server's connection, per room, without the leading space.</summary>

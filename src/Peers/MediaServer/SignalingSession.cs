@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net.WebSockets;
 using System.Text;
 using System.Threading.Channels;
@@ -8,7 +9,8 @@ namespace Peers.MediaServer;
 
 /// <summary>
 /// One client of the media server's signalling WebSocket. It may listen on one room; it then receives
-/// the room's guests as connections and the server's own messages from the server's connection.
+/// the room's guests as connections and the server's own messages from the server's connection. It may
+/// also connect to rooms as a guest, each connection under an id it chooses, reaching the room's host.
 /// Malformed frames are logged and dropped; the client stays.
 /// </summary>
 internal sealed class SignalingSession
@@ -18,6 +20,7 @@ internal sealed class SignalingSession
     private readonly MediaServer server;
     private readonly WebSocket socket;
     private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly ConcurrentDictionary<ConnectionId, (MediaRoom Room, RemoteGuest Guest)> joined = new();
     private MediaRoom? room;
 
     public SignalingSession(MediaServer server, WebSocket socket)
@@ -29,6 +32,13 @@ internal sealed class SignalingSession
     public void Send(byte[] frame) => outgoing.Writer.TryWrite(frame);
 
     public void LeaveRoom() => room = null;
+
+    /// <summary>The host ended this client's connection <paramref name="id"/>: the client is told.</summary>
+    public void Dropped(ConnectionId id)
+    {
+        if (joined.TryRemove(id, out _))
+            Send(SignalingFrame.Encode(NetEventType.Disconnected, id));
+    }
 
     public async Task RunAsync(CancellationToken stopping)
     {
@@ -64,6 +74,11 @@ internal sealed class SignalingSession
         finally
         {
             room?.RemoveHost(this);
+            foreach (var id in joined.Keys)
+            {
+                if (joined.TryRemove(id, out var guest))
+                    guest.Room.Leave(guest.Guest);
+            }
             outgoing.Writer.TryComplete();
             await sending.ConfigureAwait(false);
         }
@@ -94,14 +109,18 @@ internal sealed class SignalingSession
                 room = null;
                 break;
             case NetEventType.NewConnection:
-                Send(SignalingFrame.Encode(NetEventType.ConnectionFailed, evt.ConnectionId, "Only listening is offered here."));
+                Join(evt.ConnectionId, evt.Info);
+                break;
+            case NetEventType.Disconnected when joined.TryRemove(evt.ConnectionId, out var left):
+                left.Room.Leave(left.Guest);
                 break;
             case NetEventType.Disconnected:
-                EngineLog.Info($"Media server: the host dropped the signalling of connection {evt.ConnectionId}.");
+                if (room?.Disconnect(evt.ConnectionId) != true)
+                    EngineLog.Info($"Media server: the host dropped the signalling of connection {evt.ConnectionId}.");
                 break;
             case NetEventType.ReliableMessageReceived:
             case NetEventType.UnreliableMessageReceived:
-                Route(evt.ConnectionId, evt.MessageData!);
+                Route(evt.Type, evt.ConnectionId, evt.MessageData!);
                 break;
             default:
                 EngineLog.Warning($"Media server: unexpected {evt.Type} dropped.");
@@ -109,8 +128,33 @@ internal sealed class SignalingSession
         }
     }
 
-    private void Route(ConnectionId to, byte[] data)
+    private void Join(ConnectionId id, string? roomName)
     {
+        string? refusal = string.IsNullOrWhiteSpace(roomName) ? "A room name is needed."
+            : joined.ContainsKey(id) ? $"Connection {id} is in use."
+            : null;
+        if (refusal is null)
+        {
+            var target = server.Room(roomName!);
+            if (target.Join(this, id) is { } guest)
+            {
+                joined[id] = (target, guest);
+                Send(SignalingFrame.Encode(NetEventType.NewConnection, id));
+                EngineLog.Info($"Media server: a guest joined room {target.Name} as connection {guest.Id}.");
+                return;
+            }
+            refusal = $"No host listens on room {target.Name}.";
+        }
+        Send(SignalingFrame.Encode(NetEventType.ConnectionFailed, id, refusal));
+    }
+
+    private void Route(NetEventType type, ConnectionId to, byte[] data)
+    {
+        if (joined.TryGetValue(to, out var guest))
+        {
+            guest.Room.FromGuest(guest.Guest, type, data);
+            return;
+        }
         if (room is null)
             return;
         if (to == MediaServer.ServerConnectionId)
@@ -119,7 +163,7 @@ internal sealed class SignalingSession
                 server.OnHostMessage(room.Name, Encoding.Unicode.GetString(data));
             return;
         }
-        room.Find(to)?.Receive(data);
+        room.ToGuest(to, type, data);
     }
 
     private async Task SendLoopAsync(CancellationToken stopping)

@@ -11,7 +11,7 @@ internal static class GstRuntime
     private static readonly string[] RequiredElements =
     [
         "webrtcbin", "nicesrc", "dtlssrtpenc", "vp8enc", "vp8dec", "rtpvp8pay", "rtpvp8depay", "opusenc", "opusdec",
-        "rtpopuspay", "rtpopusdepay", "videoconvert", "audioconvert", "audioresample", "volume", "level", "appsink",
+        "rtpopuspay", "rtpopusdepay", "rtph264depay", "avdec_h264", "videoconvert", "audioconvert", "audioresample", "volume", "level", "appsink",
         "webrtcdsp", "webrtcechoprobe", "videotestsrc", "audiotestsrc",
     ];
 
@@ -59,6 +59,16 @@ internal static class GstRuntime
 
     /// <summary>Gives a webrtcbin's ICE agent an HTTP proxy ("http://[user:password@]host:port") for TCP relays.</summary>
     public static void SetIceHttpProxy(IntPtr iceAgent, string uri) => gst_webrtc_ice_set_http_proxy(iceAgent, uri);
+
+    /// <summary>The element of that name inside a bin (webrtcbin's own "rtpbin"), or none.</summary>
+    public static Gst.Element? ChildOf(Gst.Element bin, string name)
+    {
+        IntPtr child = gst_bin_get_by_name(bin.Handle, name);
+        return child == IntPtr.Zero ? null : GLib.Object.GetObject(child, true) as Gst.Element;
+    }
+
+    [DllImport("libgstreamer-1.0.so.0")]
+    private static extern IntPtr gst_bin_get_by_name(IntPtr bin, [MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
     [DllImport("libgstwebrtc-1.0.so.0")]
     private static extern void gst_webrtc_ice_set_http_proxy(IntPtr ice, [MarshalAs(UnmanagedType.LPUTF8Str)] string uri);

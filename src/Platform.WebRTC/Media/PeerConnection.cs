@@ -10,25 +10,33 @@ namespace Platform.WebRTC.Media;
 
 /// <summary>
 /// One WebRTC media connection to one remote party: its own GStreamer pipeline around a webrtcbin, with
-/// the local sources it sends (Opus audio, VP8 video) and the decoders of what it receives. What happens
-/// on GStreamer's threads is handed to the owner through <c>post</c>, to run on the owner's thread;
+/// the local sources it sends (Opus audio, VP8 video) and the decoders of what it receives (Opus, VP8,
+/// H264). An offerer builds its pipeline at once; an answerer when the offer comes, so that it sends with
+/// the offer's payload types and answers only with codecs it decodes. Retransmission requests, transport-wide
+/// congestion feedback and receiver reports every second or so go back to the sender. What happens on
+/// GStreamer's threads is handed to the owner through <c>post</c>, to run on the owner's thread;
 /// <see cref="Dispose"/> must not be called from a GStreamer thread.
 /// </summary>
 public sealed class PeerConnection : IDisposable
 {
     private const int VideoPayload = 96;
     private const int AudioPayload = 97;
+    // Receiver reports: the usual one second instead of the RTP default of five.
+    private const ulong ReportInterval = 1_000_000_000;
+    private const string AudioPad = "sink_0";
+    private const string VideoPad = "sink_1";
     private static int nextNumber;
 
     private readonly PeerMediaOptions options;
     private readonly Action<Action> post;
     private readonly object frameGate = new();
-    private readonly Pipeline pipeline;
-    private readonly Element webrtc;
-    private readonly Element? microphone;
-    private readonly Element playback;
     private readonly List<AppSink> sinks = new();
-    private readonly Bus bus;
+    private Pipeline? pipeline;
+    private Element? webrtc;
+    private Element? rtpBin;
+    private Element? microphone;
+    private Element? playback;
+    private Bus? bus;
     // Promises and their callbacks stay referenced until the connection is disposed: GStreamer calls
     // back into them from its threads.
     private readonly List<Promise> promises = new();
@@ -40,37 +48,23 @@ public sealed class PeerConnection : IDisposable
     private long audioLevelBits = BitConverter.DoubleToInt64Bits(double.NegativeInfinity);
     private int audioLevels;
     private volatile bool ended;
+    private string remoteOffer = "";
+    private bool started;
     private bool connectedRaised;
+    private bool muted;
+    private double volume;
     private bool disposed;
 
     public PeerConnection(PeerMediaOptions options, Action<Action> post)
     {
         this.options = options;
         this.post = post;
+        muted = options.Muted;
+        volume = options.Volume;
         if (GstRuntime.Initialize() is { } failure)
             throw new InvalidOperationException(failure);
-        pipeline = (Pipeline)Parse.Launch(Describe());
-        webrtc = pipeline.GetByName("webrtc");
-        microphone = pipeline.GetByName("mic");
-        playback = pipeline.GetByName("playback");
-        lock (GstRuntime.SignalGate)
-        {
-            ConfigureIce();
-            webrtc.Connect("on-negotiation-needed", Guarded(_ => post(CreateOffer)));
-            webrtc.Connect("on-ice-candidate", Guarded(args =>
-            {
-                uint mline = (uint)args.Args[0];
-                string candidate = (string)args.Args[1];
-                post(() => Signal?.Invoke(PeerSignal.Candidate(mline, candidate)));
-            }));
-            webrtc.Connect("pad-added", Guarded(args => OnPadAdded((Pad)args.Args[0])));
-            webrtc.AddNotification("connection-state", (_, _) => Guard(OnConnectionStateChanged));
-            if (options.CaptureLocalVideo && pipeline.GetByName("local") is { } local)
-                WatchFrames(local, localFrame, () => localFrameNew = true);
-            bus = pipeline.Bus;
-            bus.EnableSyncMessageEmission();
-            bus.SyncMessage += (_, args) => Guard(() => OnBusMessage(args.Message));
-        }
+        if (options.Role == PeerRole.Offerer)
+            Build(AudioPayload, VideoPayload);
     }
 
     /// <summary>A message for the remote party, to be sent over signalling; raised through <c>post</c>.</summary>
@@ -90,11 +84,12 @@ public sealed class PeerConnection : IDisposable
 
     public bool IsEnded => ended;
 
+    /// <summary>Starts the media: an offerer's at once, an answerer's when the offer comes.</summary>
     public void Start()
     {
-        GstRuntime.PipelineStarted();
-        if (pipeline.SetState(State.Playing) == StateChangeReturn.Failure)
-            Fail("The media pipeline did not start.");
+        started = true;
+        if (pipeline is not null)
+            Play();
     }
 
     public void Handle(PeerSignal signal)
@@ -103,13 +98,14 @@ public sealed class PeerConnection : IDisposable
             return;
         switch (signal.Kind)
         {
-            case PeerSignalKind.Offer when options.Role == PeerRole.Answerer:
-                SetRemote(WebRTCSDPType.Offer, signal.Text, CreateAnswer);
+            case PeerSignalKind.Offer when options.Role == PeerRole.Answerer && pipeline is null:
+                Answer(signal.Text);
                 break;
             case PeerSignalKind.Answer when options.Role == PeerRole.Offerer:
-                SetRemote(WebRTCSDPType.Answer, signal.Text, () => { });
+                if (Parsed(WebRTCSDPType.Answer, signal.Text) is { } answer)
+                    SetRemote(WebRTCSDPType.Answer, answer, () => { });
                 break;
-            case PeerSignalKind.Candidate:
+            case PeerSignalKind.Candidate when pipeline is not null:
                 Emit("add-ice-candidate", signal.MLineIndex, signal.Text);
                 break;
             default:
@@ -118,13 +114,19 @@ public sealed class PeerConnection : IDisposable
         }
     }
 
-    public void SetMuted(bool muted)
+    public void SetMuted(bool value)
     {
+        muted = value;
         if (microphone is not null)
-            microphone["mute"] = muted;
+            microphone["mute"] = value;
     }
 
-    public void SetVolume(double volume) => playback["volume"] = Math.Clamp(volume, 0.0, 10.0);
+    public void SetVolume(double value)
+    {
+        volume = Math.Clamp(value, 0.0, 10.0);
+        if (playback is not null)
+            playback["volume"] = volume;
+    }
 
     /// <summary>Copies the newest received frame, when one came since the last call.</summary>
     public bool TryTakeRemoteFrame(RawFrame target) => TryTake(remoteFrame, ref remoteFrameNew, target);
@@ -138,18 +140,85 @@ public sealed class PeerConnection : IDisposable
             return;
         disposed = true;
         ended = true;
+        if (pipeline is null)
+            return;
         pipeline.SetState(State.Null);
         foreach (var sink in sinks)
             sink.Dispose();
         lock (promises)
             promises.Clear();
-        bus.Dispose();
-        webrtc.Dispose();
+        bus!.Dispose();
+        rtpBin?.Dispose();
+        webrtc!.Dispose();
         pipeline.Dispose();
         GstRuntime.PipelineStopped();
     }
 
-    private string Describe()
+    /// <summary>Makes the pipeline, sending audio and video with these payload types (none: not sent).</summary>
+    private void Build(int? audioPayload, int? videoPayload)
+    {
+        var made = (Pipeline)Parse.Launch(Describe(audioPayload, videoPayload));
+        pipeline = made;
+        webrtc = made.GetByName("webrtc");
+        microphone = made.GetByName("mic");
+        playback = made.GetByName("playback");
+        rtpBin = GstRuntime.ChildOf(webrtc, "rtpbin");
+        lock (GstRuntime.SignalGate)
+        {
+            ConfigureIce();
+            webrtc.Connect("on-negotiation-needed", Guarded(_ => post(CreateOffer)));
+            webrtc.Connect("on-ice-candidate", Guarded(args =>
+            {
+                uint mline = (uint)args.Args[0];
+                string candidate = (string)args.Args[1];
+                post(() => Signal?.Invoke(PeerSignal.Candidate(mline, candidate)));
+            }));
+            webrtc.Connect("on-new-transceiver", Guarded(args =>
+            {
+                if (args.Args[0] is not GLib.Object transceiver)
+                    return;
+                // Lost packets are asked for again (NACK, answered over RTX where the offer has it).
+                transceiver.SetProperty("do-nack", new GLib.Value(true));
+                if (transceiver.GetProperty("mlineindex").Val is uint mline && mline != uint.MaxValue)
+                    Prefer(transceiver, (int)mline);
+            }));
+            webrtc.Connect("pad-added", Guarded(args => OnPadAdded((Pad)args.Args[0])));
+            webrtc.AddNotification("connection-state", (_, _) => Guard(OnConnectionStateChanged));
+            rtpBin?.Connect("on-new-ssrc", Guarded(args => SetReportInterval((uint)args.Args[0])));
+            if (options.CaptureLocalVideo && made.GetByName("local") is { } local)
+                WatchFrames(local, localFrame, () => localFrameNew = true);
+            bus = made.Bus;
+            bus.EnableSyncMessageEmission();
+            bus.SyncMessage += (_, args) => Guard(() => OnBusMessage(args.Message));
+        }
+        if (started)
+            Play();
+    }
+
+    private void Play()
+    {
+        GstRuntime.PipelineStarted();
+        if (pipeline!.SetState(State.Playing) == StateChangeReturn.Failure)
+            Fail("The media pipeline did not start.");
+    }
+
+    private void SetReportInterval(uint session)
+    {
+        if (rtpBin?.Emit("get-internal-session", session) is GLib.Object internalSession)
+            internalSession.SetProperty("rtcp-min-interval", new GLib.Value(ReportInterval));
+    }
+
+    private void Answer(string offer)
+    {
+        string restricted = OfferCodecs.Restrict(offer);
+        if (Parsed(WebRTCSDPType.Offer, restricted) is not { } message)
+            return;
+        remoteOffer = restricted;
+        Build(OfferCodecs.PayloadOf(restricted, "audio", "OPUS"), OfferCodecs.PayloadOf(restricted, "video", "VP8"));
+        SetRemote(WebRTCSDPType.Offer, message, CreateAnswer);
+    }
+
+    private string Describe(int? audioPayload, int? videoPayload)
     {
         var parts = new List<string>
         {
@@ -158,7 +227,7 @@ public sealed class PeerConnection : IDisposable
         };
         var audio = options.AudioOptions;
         bool echo = audio.EchoCancellation == true;
-        if (options.AudioSource is { } source)
+        if (options.AudioSource is { } source && audioPayload is { } audioPt)
         {
             string dsp = "";
             if (audio.EchoCancellation is not null || audio.NoiseSuppression is not null || audio.AutoGainControl is not null)
@@ -168,19 +237,19 @@ public sealed class PeerConnection : IDisposable
                       (audio.AutoGainControl is { } gain ? $" gain-control={Flag(gain)}" : "") + " ! ";
             }
             parts.Add($"{source} ! audioconvert ! audioresample ! audio/x-raw,rate=48000 ! {dsp}" +
-                      $"volume name=mic mute={Flag(options.Muted)} ! opusenc ! rtpopuspay pt={AudioPayload} ! " +
-                      $"application/x-rtp,media=audio,encoding-name=OPUS,payload={AudioPayload} ! webrtc.");
+                      $"volume name=mic mute={Flag(muted)} ! opusenc ! rtpopuspay pt={audioPt} ! " +
+                      $"application/x-rtp,media=audio,encoding-name=OPUS,payload={audioPt} ! webrtc.{AudioPad}");
         }
-        if (options.VideoSource is { } video)
+        if (options.VideoSource is { } video && videoPayload is { } videoPt)
         {
-            string encode = $"queue ! vp8enc deadline=1 cpu-used=8 keyframe-max-dist=60 ! rtpvp8pay pt={VideoPayload} ! " +
-                            $"application/x-rtp,media=video,encoding-name=VP8,payload={VideoPayload} ! webrtc.";
+            string encode = $"queue ! vp8enc deadline=1 cpu-used=8 keyframe-max-dist=60 ! rtpvp8pay pt={videoPt} ! " +
+                            $"application/x-rtp,media=video,encoding-name=VP8,payload={videoPt} ! webrtc.{VideoPad}";
             parts.Add(options.CaptureLocalVideo
                 ? $"{video} ! videoconvert ! tee name=localtee ! {encode} localtee. ! queue leaky=downstream max-size-buffers=2 ! " +
                   $"videoconvert ! video/x-raw,format={Caps(options.VideoFormat)} ! appsink name=local {SinkProperties}"
                 : $"{video} ! videoconvert ! {encode}");
         }
-        parts.Add($"volume name=playback volume={options.Volume.ToString(CultureInfo.InvariantCulture)} ! " +
+        parts.Add($"volume name=playback volume={volume.ToString(CultureInfo.InvariantCulture)} ! " +
                   "level name=level interval=100000000 ! " + (echo ? $"webrtcechoprobe name=probe{number} ! " : "") +
                   $"audioconvert ! audioresample ! {options.AudioOutput}");
         return string.Join(" ", parts);
@@ -204,13 +273,18 @@ public sealed class PeerConnection : IDisposable
                     continue;
                 }
                 if (uri.StartsWith("stun://", StringComparison.Ordinal))
-                    webrtc["stun-server"] = uri;
+                    webrtc!["stun-server"] = uri;
                 else
-                    webrtc.Emit("add-turn-server", uri);
+                    webrtc!.Emit("add-turn-server", uri);
             }
         }
-        if (options.HttpProxy is { } proxy && webrtc.GetProperty("ice-agent").Val is GLib.Object agent)
-            GstRuntime.SetIceHttpProxy(agent.Handle, proxy);
+        if (webrtc!.GetProperty("ice-agent").Val is not GLib.Object ice)
+            return;
+        // No UPnP port mappings: they announce the agent to the whole network over SSDP.
+        if (ice.GetProperty("agent").Val is GLib.Object agent)
+            agent.SetProperty("upnp", new GLib.Value(false));
+        if (options.HttpProxy is { } proxy)
+            GstRuntime.SetIceHttpProxy(ice.Handle, proxy);
     }
 
     private void CreateOffer()
@@ -236,6 +310,7 @@ public sealed class PeerConnection : IDisposable
 
     private void CreateAnswer()
     {
+        PreferOfferedCodecs();
         Promise? promise = null;
         promise = new Promise(_ => Guard(() =>
         {
@@ -253,13 +328,37 @@ public sealed class PeerConnection : IDisposable
         Emit("create-answer", new Structure("opts"), promise);
     }
 
-    private void SetRemote(WebRTCSDPType type, string sdp, Action then)
+    /// <summary>
+    /// Gives the transceivers of the sent media the offer's codecs of their kind as preferences, with the
+    /// offer's transport-wide congestion extension, so that the answer takes the extension up and the
+    /// sender gets its feedback. Transceivers the answer makes get theirs as they are made.
+    /// </summary>
+    private void PreferOfferedCodecs()
     {
-        if (Gst.Sdp.SDPMessage.NewFromText(sdp, out var message) != Gst.Sdp.SDPResult.Ok || message.MediasLen() == 0)
+        foreach (var (pad, media) in new[] { (AudioPad, "audio"), (VideoPad, "video") })
         {
-            Fail($"The remote {type} is not a usable session description.");
-            return;
+            if (webrtc!.GetStaticPad(pad)?.GetProperty("transceiver").Val is GLib.Object transceiver &&
+                OfferCodecs.SectionOf(remoteOffer, media) is { } index)
+                Prefer(transceiver, index);
         }
+    }
+
+    private void Prefer(GLib.Object transceiver, int section)
+    {
+        if (OfferCodecs.Preferences(remoteOffer, section) is { } caps)
+            transceiver.SetProperty("codec-preferences", new GLib.Value(Gst.Caps.FromString(caps)));
+    }
+
+    private Gst.Sdp.SDPMessage? Parsed(WebRTCSDPType type, string sdp)
+    {
+        if (Gst.Sdp.SDPMessage.NewFromText(sdp, out var message) == Gst.Sdp.SDPResult.Ok && message.MediasLen() > 0)
+            return message;
+        Fail($"The remote {type} is not a usable session description.");
+        return null;
+    }
+
+    private void SetRemote(WebRTCSDPType type, Gst.Sdp.SDPMessage message, Action then)
+    {
         Promise? promise = null;
         promise = new Promise(_ => Guard(() =>
         {
@@ -278,7 +377,7 @@ public sealed class PeerConnection : IDisposable
     private void Emit(string signal, params object[] args)
     {
         lock (GstRuntime.SignalGate)
-            webrtc.Emit(signal, args);
+            webrtc!.Emit(signal, args);
     }
 
     private Promise Keep(Promise promise)
@@ -302,25 +401,35 @@ public sealed class PeerConnection : IDisposable
     {
         if (pad.Direction != PadDirection.Src || ended)
             return;
-        var caps = pad.CurrentCaps;
-        string? media = caps?.GetStructure(0).GetString("media");
-        string description = media == "video"
-            ? $"queue ! rtpvp8depay ! vp8dec threads={options.DecodeThreads} ! videoconvert ! " +
-              $"video/x-raw,format={Caps(options.VideoFormat)} ! appsink name=remote {SinkProperties}"
-            : media == "audio"
-                ? "queue ! rtpopusdepay ! opusdec ! audioconvert ! audioresample"
-                : "fakesink";
+        var caps = pad.CurrentCaps?.GetStructure(0);
+        string? media = caps?.GetString("media");
+        string? codec = caps?.GetString("encoding-name");
+        string? decode = (media, codec) switch
+        {
+            ("video", "VP8") => $"rtpvp8depay ! vp8dec threads={options.DecodeThreads}",
+            ("video", "H264") => $"rtph264depay ! avdec_h264 max-threads={options.DecodeThreads}",
+            ("audio", "OPUS") => "rtpopusdepay ! opusdec",
+            _ => null,
+        };
+        if (decode is null)
+            EngineLog.Warning($"Media connection {number}: received {media} in {codec}, which is not decoded; dropped.");
+        string description = decode is null ? "fakesink"
+            : media == "video"
+                ? $"queue ! {decode} ! videoconvert ! video/x-raw,format={Caps(options.VideoFormat)} ! appsink name=remote {SinkProperties}"
+                : $"queue ! {decode} ! audioconvert ! audioresample";
         var bin = (Bin)Parse.BinFromDescription(description, true);
-        pipeline.Add(bin);
+        pipeline!.Add(bin);
         bin.SyncStateWithParent();
         if (pad.Link(bin.GetStaticPad("sink")) != PadLinkReturn.Ok)
         {
             Fail($"Received {media} could not be linked.");
             return;
         }
+        if (decode is null)
+            return;
         if (media == "audio")
             bin.Link(playback);
-        else if (media == "video")
+        else
             WatchFrames(bin.GetByName("remote"), remoteFrame, () => remoteFrameNew = true);
     }
 
@@ -360,7 +469,7 @@ public sealed class PeerConnection : IDisposable
 
     private void OnConnectionStateChanged()
     {
-        var state = (WebRTCPeerConnectionState)webrtc.GetProperty("connection-state").Val;
+        var state = (WebRTCPeerConnectionState)webrtc!.GetProperty("connection-state").Val;
         if (state == WebRTCPeerConnectionState.Connected)
         {
             post(() =>

@@ -71,6 +71,47 @@ public class MediaServerTests
         Assert.Equal([join], server.HostMessages("room"));
     }
 
+    [Fact]
+    public async Task A_client_joins_as_a_guest_of_the_listening_host_and_messages_pass_both_ways_until_either_ends()
+    {
+        await using var server = await Peers.MediaServer.MediaServer.StartAsync();
+        using var guest = await ConnectAsync(server.Url);
+        using var host = await ConnectAsync(server.Url);
+        var mine = new ConnectionId(7);
+
+        await SendAsync(guest, SignalingFrame.Encode(NetEventType.NewConnection, mine, "room"));
+        Assert.Equal((NetEventType.ConnectionFailed, mine, "No host listens on room room."), Full(await NextAsync(guest)));
+        await SendAsync(host, SignalingFrame.Encode(NetEventType.ServerInitialized, ConnectionId.Invalid, "room"));
+        Assert.Equal(NetEventType.ServerInitialized, (await NextAsync(host)).Type);
+        await SendAsync(guest, SignalingFrame.Encode(NetEventType.NewConnection, mine, "room"));
+        Assert.Equal((NetEventType.NewConnection, mine), Of(await NextAsync(guest)));
+        var seen = await NextAsync(host);
+        Assert.Equal(NetEventType.NewConnection, seen.Type);
+        await SendAsync(guest, SignalingFrame.Encode(NetEventType.NewConnection, mine, "room"));
+        Assert.Equal((NetEventType.ConnectionFailed, mine, "Connection 7 is in use."), Full(await NextAsync(guest)));
+
+        await SendAsync(guest, SignalingFrame.Encode(NetEventType.ReliableMessageReceived, mine, "{\"offer\":\"v=0\"}"u8));
+        var offered = await NextAsync(host);
+        Assert.Equal((NetEventType.ReliableMessageReceived, seen.ConnectionId), Of(offered));
+        Assert.Equal("{\"offer\":\"v=0\"}"u8.ToArray(), offered.MessageData);
+        await SendAsync(host, SignalingFrame.Encode(NetEventType.UnreliableMessageReceived, seen.ConnectionId, "{\"answer\":\"v=0\"}"u8));
+        var answered = await NextAsync(guest);
+        Assert.Equal((NetEventType.UnreliableMessageReceived, mine), Of(answered));
+        Assert.Equal("{\"answer\":\"v=0\"}"u8.ToArray(), answered.MessageData);
+
+        // The guest leaves: the host sees its connection end; joined again, the host's leaving ends it.
+        await SendAsync(guest, SignalingFrame.Encode(NetEventType.Disconnected, mine));
+        Assert.Equal((NetEventType.Disconnected, seen.ConnectionId), Of(await NextAsync(host)));
+        await SendAsync(guest, SignalingFrame.Encode(NetEventType.NewConnection, mine, "room"));
+        Assert.Equal((NetEventType.NewConnection, mine), Of(await NextAsync(guest)));
+        Assert.Equal(NetEventType.NewConnection, (await NextAsync(host)).Type);
+        await host.CloseAsync(WebSocketCloseStatus.NormalClosure, "", default);
+        Assert.Equal((NetEventType.Disconnected, mine), Of(await NextAsync(guest)));
+        Assert.Empty(server.Guests("room"));
+    }
+
+    private static (NetEventType, ConnectionId, string?) Full(NetworkEvent evt) => (evt.Type, evt.ConnectionId, evt.Info);
+
     private static (NetEventType, ConnectionId) Of(NetworkEvent evt) => (evt.Type, evt.ConnectionId);
 
     // A product message from the server: UTF-16 after one space.

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Peers.MediaServer;
+using Platform.Desktop.Devices.Camera;
+using Platform.Network;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Services;
+using Platform.Testing;
+using Platform.UI;
+using QuenlixHost.App;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// Headless chromium as a guest of the mock road's conference, through the media server's guest page, with
+/// its fake camera and microphone: its video shows in the host's participant tile and the host's audio
+/// reaches it, whichever video codec it offers first.
+/// </summary>
+public sealed class BrowserGuestTests : IDisposable
+{
+    private const string Workspace = "mock-workspace";
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
+
+    private readonly Func<bool> reachability = NetworkReachability.IsReachable;
+    private readonly LocalPeers peers;
+    private readonly DesktopCameraPlugin camera = new(new DesktopCameraOptions());
+    private readonly EngineTestHost host = new();
+
+    public BrowserGuestTests()
+    {
+        NetworkReachability.IsReachable = () => true;
+        try
+        {
+            peers = LocalPeers.Start(AppService.LoadMockWorkspaceData()!, guestCount: 0);
+            var profile = ServiceConfigurationProfile.Load(Path.Combine(AppContext.BaseDirectory, "Resources", "HostServices.json"));
+            HostApplication.Install(host.Engine, profile, camera, peers);
+            host.Start();
+            Until(() => peers.Cloud.Media.HasHost(Workspace), "the host in the conference");
+        }
+        catch
+        {
+            // A test whose set-up fails is not disposed by the runner: nothing may stay running.
+            Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        peers?.Dispose();
+        camera.Dispose();
+        LocalPeers.Current = null;
+        NetworkReachability.IsReachable = reachability;
+    }
+
+    // The host decodes VP8 and H264 and prefers VP8: an offer with H264 first still gets VP8.
+    [Theory]
+    [InlineData("VP8", false, "video/VP8")]
+    [InlineData("H264", false, "video/VP8")]
+    [InlineData("H264", true, "video/H264")]
+    public void A_browser_guest_shows_in_a_tile_and_hears_the_host(string preferred, bool only, string codec)
+    {
+        using var browser = BrowserGuest.Start(peers.Cloud.Media, Workspace, [preferred], only);
+        try
+        {
+            Until(() => Tile() is { Texture: not null }, "the browser's video in a tile");
+            var texture = Tile()!.Texture!;
+            Assert.Equal((640, 360), (texture.Width, texture.Height));
+            var first = texture.Pixels.ToArray();
+            AssertShowsPicture(texture);
+            Until(() => !Tile()!.Texture!.Pixels.SequenceEqual(first), "the tile's picture moving");
+            Until(() => browser.Number("audio-bytes") > 0, "the host's audio at the browser");
+            Assert.Equal(codec, browser.Value("video-codec"));
+        }
+        catch (Exception e) when (e is TimeoutException or Xunit.Sdk.XunitException)
+        {
+            throw new InvalidOperationException(e.Message + "\nChromium:\n" + browser.ReadLog(), e);
+        }
+    }
+
+    // Chromium's fake camera: a moving picture on a coloured ground, neither blank nor one colour.
+    private static void AssertShowsPicture(Texture2D texture)
+    {
+        var colours = new HashSet<int>();
+        for (int i = 0; i < texture.Pixels.Length; i += 4 * 97)
+            colours.Add(texture.Pixels[i] / 32 << 6 | texture.Pixels[i + 1] / 32 << 3 | texture.Pixels[i + 2] / 32);
+        Assert.True(colours.Count >= 4, $"{colours.Count} colours in the tile");
+    }
+
+    private RawImage? Tile() =>
+        host.Engine.Scenes.LoadedScenes.SelectMany(s => s.RootNodes).SelectMany(Descendants)
+            .FirstOrDefault(n => n.Name.StartsWith("Participant ", StringComparison.Ordinal) && n.ActiveInHierarchy)
+            ?.Find("Video")?.GetComponent<RawImage>();
+
+    private static IEnumerable<SceneNode> Descendants(SceneNode node) => node.Children.SelectMany(Descendants).Prepend(node);
+
+    private void Until(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > Bound)
+                throw new TimeoutException($"Not within {Bound.TotalSeconds} s: {what}; log:\n" +
+                                           string.Join("\n", host.Log.TakeLast(40).Select(l => $"{l.Level} {l.Message}")));
+            host.Step(1, 0.002);
+            Thread.Sleep(1);
+        }
+    }
+}
