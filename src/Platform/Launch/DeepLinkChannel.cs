@@ -16,12 +16,17 @@ public sealed class DeepLinkChannel : IDisposable
     private const int MaxUrlBytes = 16 * 1024;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
+    /// <summary>How long one start may take to send its link.</summary>
+    private static readonly TimeSpan ReceiveDeadline = TimeSpan.FromSeconds(5);
+
     private readonly Socket listener;
+    private readonly TimeProvider clock;
     private readonly CancellationTokenSource stop = new();
 
-    private DeepLinkChannel(Socket listener, string path)
+    private DeepLinkChannel(Socket listener, string path, TimeProvider clock)
     {
         this.listener = listener;
+        this.clock = clock;
         SocketPath = path;
     }
 
@@ -63,7 +68,9 @@ public sealed class DeepLinkChannel : IDisposable
     /// Listens for later activations and hands each URL to the launch source on the main thread; none
     /// when another instance already listens (it keeps the channel).
     /// </summary>
-    public static DeepLinkChannel? Listen(string path, LaunchSource source, MainThreadDispatcher dispatcher)
+    /// <param name="clock">The clock of each connection's deadline; the system's by default.</param>
+    public static DeepLinkChannel? Listen(string path, LaunchSource source, MainThreadDispatcher dispatcher,
+        TimeProvider? clock = null)
     {
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder, OwnerOnly);
@@ -79,7 +86,7 @@ public sealed class DeepLinkChannel : IDisposable
         socket.Bind(new UnixDomainSocketEndPoint(path));
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         socket.Listen(4);
-        var channel = new DeepLinkChannel(socket, path);
+        var channel = new DeepLinkChannel(socket, path, clock ?? TimeProvider.System);
         _ = channel.AcceptAsync(source, dispatcher);
         return channel;
     }
@@ -111,6 +118,7 @@ public sealed class DeepLinkChannel : IDisposable
         }
     }
 
+    /// <summary>Each connection is served on its own, so a start that never sends keeps no other one waiting.</summary>
     private async Task AcceptAsync(LaunchSource source, MainThreadDispatcher dispatcher)
     {
         while (!stop.IsCancellationRequested)
@@ -124,14 +132,18 @@ public sealed class DeepLinkChannel : IDisposable
             {
                 return;
             }
-            using (client)
-            {
-                var url = await ReadUrlAsync(client).ConfigureAwait(false);
-                if (url is null)
-                    continue;
-                // The URL may carry a token: it is handed on, never logged.
+            _ = ServeAsync(client, source, dispatcher);
+        }
+    }
+
+    private async Task ServeAsync(Socket client, LaunchSource source, MainThreadDispatcher dispatcher)
+    {
+        using (client)
+        {
+            var url = await ReadUrlAsync(client).ConfigureAwait(false);
+            // The URL may carry a token: it is handed on, never logged.
+            if (url is not null)
                 dispatcher.Enqueue(() => source.Activate(url));
-            }
         }
     }
 
@@ -139,8 +151,8 @@ public sealed class DeepLinkChannel : IDisposable
     {
         var buffer = new byte[MaxUrlBytes + 1];
         int length = 0;
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
-        timeout.CancelAfter(TimeSpan.FromSeconds(5));
+        using var deadline = new CancellationTokenSource(ReceiveDeadline, clock);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stop.Token, deadline.Token);
         try
         {
             while (length <= MaxUrlBytes)
@@ -150,6 +162,10 @@ public sealed class DeepLinkChannel : IDisposable
                     break;
                 length += read;
             }
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            return null;
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException)
         {

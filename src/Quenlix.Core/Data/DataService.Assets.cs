@@ -25,6 +25,8 @@ public partial class DataService
 
     private static readonly TimeSpan SignedUrlLifetime = TimeSpan.FromDays(1);
 
+    private Lazy<CloudFrontUrlSigner>? signer;
+
     /// <summary>The clock of signed addresses' expiry and of a device's day of last use.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
@@ -79,8 +81,16 @@ public partial class DataService
     /// <summary>The signed delivery address of an object, valid for one day; none for a blank key.</summary>
     public string? GenerateSignedUrl(string? s3Key) => string.IsNullOrWhiteSpace(s3Key)
         ? null
-        : new CloudFrontUrlSigner(CloudFrontKeyPairId, CloudFrontPrivateKey)
+        : (signer ??= new Lazy<CloudFrontUrlSigner>(MakeSigner)).Value
             .Sign(DeliveryAddress(s3Key), Clock.GetUtcNow() + SignedUrlLifetime);
+
+    /// <summary>
+    /// Made at the first signing, so that a road that signs nothing needs none of the signing settings. A setting
+    /// that cannot sign fails this and every later signing; it is logged once, by its name and never its value.
+    /// </summary>
+    private CloudFrontUrlSigner MakeSigner() => Uri.CheckHostName(CloudFrontDomain) is UriHostNameType.Dns or UriHostNameType.IPv4
+        ? new CloudFrontUrlSigner(CloudFrontKeyPairId, CloudFrontPrivateKey)
+        : throw DataFailure.Logged(new ArgumentException("The delivery domain (setting CloudFrontDomain) is not a host name."));
 
     /// <summary>
     /// The thumbnail key becomes its signed address. A live stream's playlist is fetched unsigned, since its

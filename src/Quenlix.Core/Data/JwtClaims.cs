@@ -42,9 +42,17 @@ public sealed class JwtClaims
     {
         if (!payload.TryGetProperty(name, out var claim))
             throw new FormatException($"The access token has no \"{name}\" claim.");
-        return claim.ValueKind == JsonValueKind.String
-            ? claim.GetString()!
-            : throw new FormatException($"The access token's \"{name}\" claim is not text.");
+        if (claim.ValueKind != JsonValueKind.String)
+            throw new FormatException($"The access token's \"{name}\" claim is not text.");
+        try
+        {
+            return claim.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            // The parser leaves string contents undecoded: invalid UTF-8 or a lone surrogate shows only here.
+            throw new FormatException($"The access token's \"{name}\" claim is not valid Unicode text.");
+        }
     }
 
     /// <summary>

@@ -176,6 +176,10 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
         await LaunchSession(sessionCode, GetWorkspaceData());
     }
 
+    /// <summary>
+    /// The key file's text; none when it is not set or cannot be read. A road that signs nothing does not need it:
+    /// the data service's signer refuses a key it cannot sign with at the first signing, naming the setting.
+    /// </summary>
     private string ReadPrivateKey()
     {
         if (string.IsNullOrWhiteSpace(profile.CloudFrontPrivateKey))
@@ -186,7 +190,6 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error($"The delivery signing key file could not be read: {e.Message}");
             return "";
         }
     }

@@ -8,19 +8,29 @@ using Microsoft.Extensions.Logging;
 
 namespace QuenlixHost.Tests.Avatars;
 
-/// <summary>A loopback stand-in of the avatar service's image endpoint: serves one PNG per request target, 404 otherwise.</summary>
+/// <summary>
+/// A loopback stand-in of the avatar service's image endpoint: serves one PNG per request target, 404 otherwise;
+/// a stalled target answers with the start of a body and then sends nothing more until the client gives up.
+/// </summary>
 internal sealed class PortraitServer : IAsyncDisposable
 {
     private readonly WebApplication app;
     private readonly ConcurrentQueue<string> targets = new();
 
-    private PortraitServer(WebApplication app, IReadOnlyDictionary<string, byte[]> portraits)
+    private PortraitServer(WebApplication app, IReadOnlyDictionary<string, byte[]> portraits, IReadOnlySet<string> stalled)
     {
         this.app = app;
         app.Run(async context =>
         {
             var target = context.Features.Get<IHttpRequestFeature>()!.RawTarget;
             targets.Enqueue(target);
+            if (stalled.Contains(target))
+            {
+                await context.Response.Body.WriteAsync(new byte[100]);
+                await context.Response.Body.FlushAsync();
+                await Task.Delay(Timeout.Infinite, context.RequestAborted).ContinueWith(_ => { });
+                return;
+            }
             if (!portraits.TryGetValue(target, out var png))
             {
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
@@ -38,12 +48,14 @@ internal sealed class PortraitServer : IAsyncDisposable
     public IReadOnlyList<string> Targets => targets.ToArray();
 
     /// <param name="portraits">Request target (path and query, as sent) to the PNG served for it.</param>
-    public static async Task<PortraitServer> StartAsync(IReadOnlyDictionary<string, byte[]> portraits)
+    /// <param name="stalled">Request targets whose answer stalls after its first bytes.</param>
+    public static async Task<PortraitServer> StartAsync(IReadOnlyDictionary<string, byte[]> portraits,
+        IReadOnlySet<string>? stalled = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
-        var server = new PortraitServer(builder.Build(), portraits);
+        var server = new PortraitServer(builder.Build(), portraits, stalled ?? new HashSet<string>());
         await server.app.StartAsync();
         server.Endpoint = server.app.Urls.Single() + "/portraits/";
         return server;

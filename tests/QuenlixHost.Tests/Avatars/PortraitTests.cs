@@ -22,7 +22,12 @@ public sealed class PortraitTests : IDisposable
 
     public PortraitTests()
     {
-        server = PortraitServer.StartAsync(new Dictionary<string, byte[]> { [Portrait] = Picture.EncodeToPng() }).GetAwaiter().GetResult();
+        var portraits = new Dictionary<string, byte[]> { [Portrait] = Picture.EncodeToPng() };
+        for (int i = 0; i <= ReadyPlayerPreviewLoader.MaxCachedPortraits; i++)
+            portraits[Target($"m{i}")] = Picture.EncodeToPng();
+        foreach (var size in Oversized.Select(row => (int)row[0]))
+            portraits[Target($"size{size}")] = new byte[size];
+        server = PortraitServer.StartAsync(portraits, new HashSet<string> { Target("stalled") }).GetAwaiter().GetResult();
         host = new EngineTestHost();
         host.Engine.Scenes.Register(1, new SceneDefinition("Portraits", _ => new SceneNode("Avatar Previews").AddComponent<ReadyPlayerPreviewLoader>()));
         host.RunUntil(host.Engine.Scenes.LoadSceneAsync(1).Task);
@@ -42,6 +47,8 @@ public sealed class PortraitTests : IDisposable
         picture.SetPixel(1, 1, new Color32(200, 10, 30));
         return picture;
     }
+
+    private static string Target(string modelId) => $"/portraits/{modelId}.png?blendShapes[mouthSmile]=0.7";
 
     private static ZenqaAvatar NewRecord() => new(new RealtimeClient().LocalPlayer);
 
@@ -121,5 +128,61 @@ public sealed class PortraitTests : IDisposable
         Assert.Equal(Picture.Pixels, record.Thumbnail?.Pixels);
         Assert.Same(record.Thumbnail, other.Thumbnail);
         Assert.Equal([Portrait], server.Targets);
+    }
+
+    public static TheoryData<int, string> Oversized => new()
+    {
+        { ReadyPlayerPreviewLoader.MaxPortraitBytes + 1, "the portrait is larger than 2 MiB" },
+        { 4 * ReadyPlayerPreviewLoader.MaxPortraitBytes, "the portrait is larger than 2 MiB" },
+        // At the bound the body is taken; these bytes are then no picture.
+        { ReadyPlayerPreviewLoader.MaxPortraitBytes, "The picture cannot be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Oversized))]
+    public void A_portrait_body_past_the_size_bound_is_refused_and_nothing_is_cached(int size, string cause)
+    {
+        var address = models + $"size{size}.glb";
+
+        Assert.Null(host.RunUntil(loader.GetAvatarPreview(address)));
+        Assert.Null(host.RunUntil(loader.GetAvatarPreview(address)));
+
+        Assert.Equal([Target($"size{size}"), Target($"size{size}")], server.Targets);
+        Assert.All(host.Errors, e => Assert.StartsWith($"Failed to load avatar thumbnail for {address}: {cause}", e));
+        Assert.Equal(2, host.Errors.Count());
+    }
+
+    [Fact]
+    public void A_portrait_whose_body_stalls_is_given_up_at_the_download_bound_of_the_engine_clock()
+    {
+        var address = models + "stalled.glb";
+
+        var portrait = loader.GetAvatarPreview(address);
+        Until(() => server.Targets.Count == 1);
+        host.RunFor(ReadyPlayerPreviewLoader.DownloadSeconds - 1);
+        Assert.False(portrait.IsCompleted);
+        host.RunFor(1);
+
+        Assert.Null(host.RunUntil(portrait));
+        Assert.Equal([$"Failed to load avatar thumbnail for {address}: no portrait within 15 s"], host.Errors);
+    }
+
+    [Fact]
+    public void The_cache_keeps_the_most_recently_used_portraits_and_lets_the_least_recently_used_go()
+    {
+        string Address(int i) => models + $"m{i}.glb";
+        for (int i = 0; i < ReadyPlayerPreviewLoader.MaxCachedPortraits; i++)
+            Assert.NotNull(host.RunUntil(loader.GetAvatarPreview(Address(i))));
+        var first = host.RunUntil(loader.GetAvatarPreview(Address(0)));
+
+        host.RunUntil(loader.GetAvatarPreview(Address(ReadyPlayerPreviewLoader.MaxCachedPortraits)));
+        var requested = server.Targets.Count;
+        Assert.Same(first, host.RunUntil(loader.GetAvatarPreview(Address(0))));
+        Assert.Equal(requested, server.Targets.Count);
+        Assert.NotNull(host.RunUntil(loader.GetAvatarPreview(Address(1))));
+
+        Assert.Equal(ReadyPlayerPreviewLoader.MaxCachedPortraits + 2, server.Targets.Count);
+        Assert.Equal(Target("m1"), server.Targets[^1]);
+        Assert.Empty(host.Errors);
     }
 }

@@ -1,4 +1,5 @@
 using Platform.Rendering;
+using Platform.Runtime;
 using Quenlix.Core.Logging;
 using QuenlixHost.Network;
 using QuenlixHost.Utilities;
@@ -6,14 +7,24 @@ using QuenlixHost.Utilities;
 namespace QuenlixHost.Avatars;
 
 /// <summary>
-/// Loads avatar portraits (a PNG of the avatar's head) from the avatar service's image endpoint. Each
-/// portrait is fetched once per process; a failed one is logged and leaves the record's placeholder.
+/// Loads avatar portraits (a PNG of the avatar's head) from the avatar service's image endpoint. A portrait is
+/// kept for the process while it is among the most recently used; a failed one is logged and leaves the
+/// record's placeholder. Addresses come from guests, so the cache, the download's size and its time are bounded.
 /// </summary>
 public sealed class ReadyPlayerPreviewLoader : SceneSingleton<ReadyPlayerPreviewLoader>
 {
     private const string PortraitRequest = ".png?blendShapes[mouthSmile]=0.7";
 
-    private static readonly Dictionary<string, Texture2D> avatarPreviewCache = new();
+    /// <summary>Portraits kept; a room's guests fit many times over.</summary>
+    internal const int MaxCachedPortraits = 64;
+
+    /// <summary>A portrait is a small picture of a head: tens of kilobytes.</summary>
+    internal const int MaxPortraitBytes = 2 * 1024 * 1024;
+
+    /// <summary>Seconds of the engine's clock that a download may take.</summary>
+    internal const double DownloadSeconds = 15;
+
+    private static readonly PortraitCache avatarPreviewCache = new(MaxCachedPortraits);
 
     private HttpClient? http;
 
@@ -23,7 +34,7 @@ public sealed class ReadyPlayerPreviewLoader : SceneSingleton<ReadyPlayerPreview
     /// <summary>The portrait of the avatar model at this address, or none when it cannot be had.</summary>
     public async Task<Texture2D?> GetAvatarPreview(string avatarUrl)
     {
-        if (avatarPreviewCache.TryGetValue(avatarUrl, out var cached))
+        if (avatarPreviewCache.TryGet(avatarUrl, out var cached))
             return cached;
         var failure = "Failed to load avatar thumbnail for " + Printable(avatarUrl) + ": ";
         try
@@ -34,14 +45,31 @@ public sealed class ReadyPlayerPreviewLoader : SceneSingleton<ReadyPlayerPreview
                 return null;
             }
             http ??= HttpClientFactory.CreateHttpClient();
-            using var response = await http.GetAsync(address);
-            if (!response.IsSuccessStatusCode)
+            using var cancel = new CancellationTokenSource();
+            var download = DownloadAsync(http, address, cancel.Token);
+            var deadline = Time.RealtimeSinceStartup + DownloadSeconds;
+            while (!download.IsCompleted && Time.RealtimeSinceStartup < deadline)
+                await Engine.NextFrameAsync();
+            if (!download.IsCompleted)
+                cancel.Cancel();
+            byte[]? png;
+            string? error;
+            try
             {
-                EngineLog.Error(failure + $"{(int)response.StatusCode} {response.ReasonPhrase}");
+                (png, error) = await download;
+            }
+            catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+            {
+                EngineLog.Error(failure + $"no portrait within {DownloadSeconds} s");
                 return null;
             }
-            var portrait = Texture2D.LoadImage(await response.Content.ReadAsByteArrayAsync());
-            avatarPreviewCache[avatarUrl] = portrait;
+            if (error is not null)
+            {
+                EngineLog.Error(failure + error);
+                return null;
+            }
+            var portrait = Texture2D.LoadImage(png!);
+            avatarPreviewCache.Add(avatarUrl, portrait);
             return portrait;
         }
         catch (Exception e)
@@ -49,6 +77,25 @@ public sealed class ReadyPlayerPreviewLoader : SceneSingleton<ReadyPlayerPreview
             EngineLog.Exception(e, failure + e.Message);
             return null;
         }
+    }
+
+    /// <summary>The picture's bytes, or what is wrong with the answer.</summary>
+    private static async Task<(byte[]? Png, string? Error)> DownloadAsync(HttpClient http, Uri address, CancellationToken cancel)
+    {
+        using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel);
+        if (!response.IsSuccessStatusCode)
+            return (null, $"{(int)response.StatusCode} {response.ReasonPhrase}");
+        await using var body = await response.Content.ReadAsStreamAsync(cancel);
+        var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = await body.ReadAsync(chunk, cancel)) > 0)
+        {
+            if (buffer.Length + read > MaxPortraitBytes)
+                return (null, $"the portrait is larger than {MaxPortraitBytes / (1024 * 1024)} MiB");
+            buffer.Write(chunk, 0, read);
+        }
+        return (buffer.ToArray(), null);
     }
 
     protected override void OnDestroy()
