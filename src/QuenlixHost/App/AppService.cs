@@ -179,6 +179,7 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
     /// <summary>
     /// The key file's text; none when it is not set or cannot be read. A road that signs nothing does not need it:
     /// the data service's signer refuses a key it cannot sign with at the first signing, naming the setting.
+    /// A file that cannot be read says why, without its path, which is the setting's value.
     /// </summary>
     private string ReadPrivateKey()
     {
@@ -190,6 +191,13 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            string cause = e switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => "it does not exist",
+                UnauthorizedAccessException => "access to it is denied",
+                _ => "reading it failed",
+            };
+            EngineLog.Warning($"The delivery signing key file (setting CloudFrontPrivateKey) cannot be read: {cause}.");
             return "";
         }
     }
