@@ -22,9 +22,9 @@ public class WebsocketNetwork : IBasicNetwork
     private readonly ConcurrentQueue<NetworkEvent> events = new();
     private readonly object gate = new();
     private readonly List<byte[]> waiting = new();
+    private readonly HashSet<ConnectionId> connections = new();
     private long waitingBytes;
     private bool droppedUnreliable;
-    private readonly HashSet<ConnectionId> connections = new();
     private IWebSocketClient? socket;
     private bool open;
     private volatile bool closed;
