@@ -3,7 +3,7 @@ using Platform.WebRTC.Signaling;
 
 namespace Platform.WebRTC.Tests;
 
-/// <summary>The library's own WebSockets, recording every frame they send; installed for one test.</summary>
+/// <summary>The library's own WebSockets, recording every frame they send and receive; installed for one test.</summary>
 internal sealed class RecordingWebSocketFactory : IWebSocketFactory, IDisposable
 {
     private readonly IWebSocketFactory previous = WebsocketNetwork.WebSocketFactory;
@@ -12,11 +12,13 @@ internal sealed class RecordingWebSocketFactory : IWebSocketFactory, IDisposable
 
     public ConcurrentQueue<byte[]> Sent { get; } = new();
 
-    public IWebSocketClient Create() => new Recording(new DefaultWebSocketClient(), Sent);
+    public ConcurrentQueue<byte[]> Received { get; } = new();
+
+    public IWebSocketClient Create() => new Recording(new DefaultWebSocketClient(), Sent, Received);
 
     public void Dispose() => WebsocketNetwork.WebSocketFactory = previous;
 
-    private sealed class Recording(IWebSocketClient inner, ConcurrentQueue<byte[]> sent) : IWebSocketClient
+    private sealed class Recording(IWebSocketClient inner, ConcurrentQueue<byte[]> sent, ConcurrentQueue<byte[]> received) : IWebSocketClient
     {
         public Action? OnOpen { get => inner.OnOpen; set => inner.OnOpen = value; }
 
@@ -24,7 +26,15 @@ internal sealed class RecordingWebSocketFactory : IWebSocketFactory, IDisposable
 
         public Action<string>? OnError { get => inner.OnError; set => inner.OnError = value; }
 
-        public Action<byte[]>? OnMessage { get => inner.OnMessage; set => inner.OnMessage = value; }
+        public Action<byte[]>? OnMessage
+        {
+            get => inner.OnMessage;
+            set => inner.OnMessage = value is null ? null : data =>
+            {
+                received.Enqueue(data);
+                value(data);
+            };
+        }
 
         public Action<string>? OnTextMessage { get => inner.OnTextMessage; set => inner.OnTextMessage = value; }
 

@@ -6,7 +6,7 @@ namespace Platform.Desktop.Devices.Camera;
 
 /// <summary>
 /// The plug-in's own thread: runs posted work in order, and a periodic check every tenth of a second.
-/// A failing item is logged and the thread goes on.
+/// A failing item is logged and the thread goes on. Work posted after shut-down is refused.
 /// </summary>
 internal sealed class PluginThread : IDisposable
 {
@@ -15,6 +15,7 @@ internal sealed class PluginThread : IDisposable
     private readonly BlockingCollection<Action> work = new();
     private readonly Action tick;
     private readonly Thread thread;
+    private int refused;
 
     public PluginThread(string name, Action tick)
     {
@@ -23,15 +24,18 @@ internal sealed class PluginThread : IDisposable
         thread.Start();
     }
 
+    /// <summary>Queues work; after shut-down nothing would run it, so the caller is told at once.</summary>
     public void Post(Action action)
     {
         try
         {
             work.Add(action);
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
         {
-            // Shut down: nothing runs any more.
+            if (Interlocked.Exchange(ref refused, 1) == 0)
+                EngineLog.Warning("The desktop camera's thread has stopped; work posted to it is refused.");
+            throw new InvalidOperationException("The desktop camera's thread has stopped.", e);
         }
     }
 

@@ -100,12 +100,13 @@ public abstract class QuenlixSignalingClient : WebsocketNetwork, ISignalingClien
 
     private void RaiseCustomMessage(ConnectionId from, string text)
     {
-        if (from != serverConnection && TypeOf(text) is { } type && ServerMessageTypes.Contains(type))
+        string? type = TypeOf(text);
+        if (from != serverConnection && type is not null && ServerMessageTypes.Contains(type))
         {
             EngineLog.Warning($"A {type} message from connection {from} was dropped: only the media server sends it.");
             return;
         }
-        EngineLog.Info("Custom message received: " + SignalingLog.Redact(text));
+        EngineLog.Info("Custom message received: " + SignalingLog.Describe(type, text));
         CustomMessage?.Invoke(from, text);
     }
 

@@ -8,12 +8,16 @@ namespace Platform.WebRTC.Signaling;
 
 /// <summary>
 /// A client WebSocket that reports what happens as events, raised on the socket's own threads: opened,
-/// a binary or text message, an error, closed (with code and reason). Sends are queued and written by
-/// one loop, so that they may come from any thread.
+/// a binary or text message, an error (once), closed (with code and reason). Sends are queued and written
+/// by one loop, so that they may come from any thread. A send that fails, or a queue that a peer does not
+/// drain, ends the connection, so that its owner hears of it through the close.
 /// </summary>
 internal sealed class EventWebSocket
 {
     private const int MaxMessageBytes = 4 * 1024 * 1024;
+
+    /// <summary>The most that may wait to be sent; a peer that stays further behind is dropped.</summary>
+    internal const int MaxBacklogBytes = 4 * 1024 * 1024;
     private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(2);
 
     private readonly ClientWebSocket socket = new();
@@ -21,6 +25,9 @@ internal sealed class EventWebSocket
     private readonly Channel<(WebSocketMessageType Type, byte[] Data)> outgoing =
         Channel.CreateUnbounded<(WebSocketMessageType, byte[])>(new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource abort = new();
+    private long backlogBytes;
+    private int reported;
+    private string? failure;
 
     public EventWebSocket(IWebProxy? proxy, SslProtocols tls = SslProtocols.None)
     {
@@ -41,9 +48,9 @@ internal sealed class EventWebSocket
 
     public void Start(Uri url) => _ = RunAsync(url);
 
-    public void Send(byte[] data) => outgoing.Writer.TryWrite((WebSocketMessageType.Binary, data));
+    public void Send(byte[] data) => Enqueue(WebSocketMessageType.Binary, data);
 
-    public void Send(string text) => outgoing.Writer.TryWrite((WebSocketMessageType.Text, Encoding.UTF8.GetBytes(text)));
+    public void Send(string text) => Enqueue(WebSocketMessageType.Text, Encoding.UTF8.GetBytes(text));
 
     /// <summary>Sends what is queued, then closes; a peer that does not answer the close is dropped.</summary>
     public void Close()
@@ -60,7 +67,7 @@ internal sealed class EventWebSocket
         }
         catch (Exception e)
         {
-            Failed?.Invoke(e.Message);
+            Report(e.Message);
             Finish(1006, e.Message);
             return;
         }
@@ -96,14 +103,14 @@ internal sealed class EventWebSocket
         }
         catch (Exception e) when (!abort.IsCancellationRequested)
         {
-            Failed?.Invoke(e.Message);
+            Report(e.Message);
         }
         catch (OperationCanceledException)
         {
         }
         outgoing.Writer.TryComplete();
         await sending.ConfigureAwait(false);
-        Finish(code, reason);
+        Finish(code, reason ?? failure);
     }
 
     private async Task SendLoopAsync()
@@ -111,13 +118,49 @@ internal sealed class EventWebSocket
         try
         {
             await foreach (var (type, data) in outgoing.Reader.ReadAllAsync(abort.Token).ConfigureAwait(false))
+            {
                 await socket.SendAsync(data, type, true, abort.Token).ConfigureAwait(false);
+                Interlocked.Add(ref backlogBytes, -data.Length);
+            }
             if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
                 await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", abort.Token).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
+        catch (OperationCanceledException)
         {
         }
+        catch (Exception e) when (e is WebSocketException or ObjectDisposedException or IOException)
+        {
+            if (!abort.IsCancellationRequested)
+                Fail("Sending failed: " + e.Message);
+        }
+    }
+
+    private void Enqueue(WebSocketMessageType type, byte[] data)
+    {
+        if (Interlocked.Add(ref backlogBytes, data.Length) > MaxBacklogBytes)
+        {
+            Fail($"More than {MaxBacklogBytes} bytes wait to be sent; the peer is not reading.");
+            return;
+        }
+        if (!outgoing.Writer.TryWrite((type, data)))
+            Interlocked.Add(ref backlogBytes, -data.Length);
+    }
+
+    /// <summary>Reports the failure and ends the connection; the close follows on the socket's thread.</summary>
+    private void Fail(string message)
+    {
+        Report(message);
+        outgoing.Writer.TryComplete();
+        _ = abort.CancelAsync();
+    }
+
+    /// <summary>Only the first failure is reported: what follows from it says nothing new.</summary>
+    private void Report(string message)
+    {
+        if (Interlocked.Exchange(ref reported, 1) != 0)
+            return;
+        failure = message;
+        Failed?.Invoke(message);
     }
 
     private void Finish(ushort code, string? reason)

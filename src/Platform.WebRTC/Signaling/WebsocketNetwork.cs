@@ -5,12 +5,17 @@ namespace Platform.WebRTC.Signaling;
 
 /// <summary>
 /// The signalling network over one WebSocket to the signalling server. The socket opens with the first
-/// request; frames sent before it is open wait for it. Events are queued by the socket's threads and
-/// dequeued on the caller's. When the socket closes, the server and every connection are reported closed.
+/// request; frames sent before it is open wait for it, within a bound: past it the oldest unreliable ones
+/// are dropped, and a reliable backlog ends the connection. Events are queued by the socket's threads and
+/// dequeued on the caller's. When the socket closes, or the server stays silent past the bound of its
+/// heartbeats, the server and every connection are reported closed.
 /// </summary>
 public class WebsocketNetwork : IBasicNetwork
 {
     private const short FirstOutgoingId = 16384;
+
+    /// <summary>Heartbeats a server may leave unanswered before its connection counts as lost.</summary>
+    private const int MissedHeartbeatLimit = 3;
 
     private readonly string url;
     private readonly WebsocketNetworkConfig config;
@@ -18,19 +23,24 @@ public class WebsocketNetwork : IBasicNetwork
     private readonly object gate = new();
     private readonly List<byte[]> waiting = new();
     private readonly HashSet<ConnectionId> connections = new();
+    private long waitingBytes;
+    private bool droppedUnreliable;
     private IWebSocketClient? socket;
     private bool open;
-    private bool closed;
+    private volatile bool closed;
     private bool listening;
     private volatile bool disposed;
     private short nextOutgoingId = FirstOutgoingId;
-    private DateTime lastSent = DateTime.UtcNow;
+    private DateTimeOffset lastSent;
+    private DateTimeOffset lastHeartbeat;
+    private long lastHeardTicks;
 
     public WebsocketNetwork(string url, WebsocketNetworkConfig? config = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(url);
         this.url = url;
         this.config = config ?? new WebsocketNetworkConfig();
+        lastSent = this.config.Time.GetUtcNow();
     }
 
     /// <summary>Makes the WebSocket of every new network; the library's direct client unless replaced.</summary>
@@ -68,14 +78,30 @@ public class WebsocketNetwork : IBasicNetwork
 
     public virtual void Update()
     {
-        if (config.HeartbeatInterval <= TimeSpan.Zero || DateTime.UtcNow - lastSent < config.HeartbeatInterval)
+        var interval = config.HeartbeatInterval;
+        if (interval <= TimeSpan.Zero)
             return;
+        bool isOpen;
         lock (gate)
         {
-            if (!open)
+            if (socket is null || closed || disposed)
                 return;
+            isOpen = open;
         }
-        Send(SignalingFrame.Heartbeat);
+        var now = config.Time.GetUtcNow();
+        var heard = now - new DateTimeOffset(Interlocked.Read(ref lastHeardTicks), TimeSpan.Zero);
+        var silence = interval * MissedHeartbeatLimit;
+        if (heard > silence)
+        {
+            Lose($"lost: the server was silent for more than {silence.TotalSeconds:0.#} s");
+            return;
+        }
+        // Idle, or talking to a server that says nothing: a heartbeat makes it answer.
+        if (isOpen && (now - lastSent >= interval || (heard >= interval && now - lastHeartbeat >= interval)))
+        {
+            lastHeartbeat = now;
+            Send(SignalingFrame.Heartbeat);
+        }
     }
 
     public virtual bool Dequeue(out NetworkEvent evt) => events.TryDequeue(out evt);
@@ -98,6 +124,7 @@ public class WebsocketNetwork : IBasicNetwork
     private bool Send(byte[] frame)
     {
         IWebSocketClient? target = null;
+        bool overflow = false;
         lock (gate)
         {
             if (disposed || closed)
@@ -107,21 +134,59 @@ public class WebsocketNetwork : IBasicNetwork
             if (open)
                 target = socket;
             else
-                waiting.Add(frame);
+                overflow = !Wait(frame);
+        }
+        if (overflow)
+        {
+            Lose($"ended: more than {EventWebSocket.MaxBacklogBytes} bytes of reliable messages waited for it to open");
+            return false;
         }
         target?.Send(frame);
-        lastSent = DateTime.UtcNow;
+        lastSent = config.Time.GetUtcNow();
         return true;
+    }
+
+    /// <summary>Keeps a frame until the socket opens; false when the reliable ones alone exceed the bound.</summary>
+    private bool Wait(byte[] frame)
+    {
+        waiting.Add(frame);
+        waitingBytes += frame.Length;
+        while (waitingBytes > EventWebSocket.MaxBacklogBytes)
+        {
+            int oldest = waiting.FindIndex(f => f[0] == (byte)NetEventType.UnreliableMessageReceived);
+            if (oldest < 0)
+                return false;
+            if (!droppedUnreliable)
+                EngineLog.Warning($"Signalling to {url} is not open yet; the oldest unreliable messages are dropped.");
+            droppedUnreliable = true;
+            waitingBytes -= waiting[oldest].Length;
+            waiting.RemoveAt(oldest);
+        }
+        return true;
+    }
+
+    /// <summary>Ends a connection that can no longer be trusted to carry what is sent; reported as a close.</summary>
+    private void Lose(string why)
+    {
+        OnClosed(why);
+        IWebSocketClient? toClose;
+        lock (gate)
+        {
+            toClose = socket;
+            socket = null;
+        }
+        toClose?.Dispose();
     }
 
     private IWebSocketClient Open()
     {
+        Interlocked.Exchange(ref lastHeardTicks, config.Time.GetUtcNow().UtcTicks);
         var client = WebSocketFactory.Create();
         client.OnOpen = OnOpen;
         client.OnClose = (code, reason) => OnClosed($"closed ({code} {reason})");
         client.OnError = message =>
         {
-            if (!disposed)
+            if (!disposed && !closed)
                 EngineLog.Warning($"Signalling connection to {url} failed: {message}");
         };
         client.OnMessage = OnMessage;
@@ -132,6 +197,7 @@ public class WebsocketNetwork : IBasicNetwork
 
     private void OnOpen()
     {
+        Interlocked.Exchange(ref lastHeardTicks, config.Time.GetUtcNow().UtcTicks);
         List<byte[]> frames;
         IWebSocketClient? target;
         lock (gate)
@@ -139,6 +205,7 @@ public class WebsocketNetwork : IBasicNetwork
             open = true;
             frames = waiting.ToList();
             waiting.Clear();
+            waitingBytes = 0;
             target = socket;
         }
         foreach (var frame in frames)
@@ -147,6 +214,7 @@ public class WebsocketNetwork : IBasicNetwork
 
     private void OnMessage(byte[] frame)
     {
+        Interlocked.Exchange(ref lastHeardTicks, config.Time.GetUtcNow().UtcTicks);
         if (SignalingFrame.IsHeartbeat(frame))
             return;
         if (!SignalingFrame.TryDecode(frame, out var evt))

@@ -178,7 +178,8 @@ public sealed class ConferenceServiceTests : IDisposable
         Assert.Equal([DisconnectReason.FullSession], host.Session.Quits);
         var info = host.Engine.Log.Where(l => l.Level == EngineLogLevel.Info).Select(l => l.Message).ToList();
         Assert.Single(info, m => m.StartsWith("Received unhandled signaling message of type "));
-        Assert.Contains("Received unhandled signaling message of type WAVE. Message content: {\"type\":\"WAVE\",\"hand\":\"left\"}", info);
+        Assert.Contains("Received unhandled signaling message of type WAVE, 29 characters.", info);
+        Assert.DoesNotContain(host.Engine.Log, l => l.Message.Contains("\"hand\""));
         Assert.Single(host.Engine.Errors, e => e.StartsWith("A signalling message could not be read"));
         Assert.Equal(2, host.Engine.Warnings.Count(w => w.Contains("only the media server sends it")));
     }

@@ -49,7 +49,7 @@ public sealed class GuestVisitorListTests : IDisposable
     {
         var guest = JoinAs("ana", GuestType.Web);
         var record = RecordOf(guest);
-        var participant = Tie(guest, isAppClient: false, new MediaGuestOptions { Width = 160, Height = 90, FrameRate = 15 });
+        var participant = Tie(guest.ActorNumber, isAppClient: false, new MediaGuestOptions { Width = 160, Height = 90, FrameRate = 15 });
         session.Until(() => participant.IsVideoEnabled);
         var everything = Sync(("isWebUser", "TRUE"), ("isVideoDisable", true), ("isMuted", "true"), ("isInTourRoom", true),
             ("userName", "Ana Web"), ("isMediaSupported", true), ("avatarURL", AvatarUrl));
@@ -82,7 +82,7 @@ public sealed class GuestVisitorListTests : IDisposable
             ("isInTourRoom", false), ("userName", "Someone Else"), ("isMediaSupported", true), ("avatarURL", AvatarUrl)));
         Assert.Equal(("bo", AvatarUrl), (record.Username, record.AvatarUrl));
 
-        var participant = Tie(guest, isAppClient: type != GuestType.Web, new MediaGuestOptions { SendsVideo = false });
+        var participant = Tie(guest.ActorNumber, isAppClient: type != GuestType.Web, new MediaGuestOptions { SendsVideo = false });
         Assert.True(participant.IsMuted);
         Assert.Equal((false, false, ""), (participant.IsWebSynced, participant.IsWebUser, participant.Username));
 
@@ -91,6 +91,21 @@ public sealed class GuestVisitorListTests : IDisposable
         Assert.False(participant.IsMuted);
         Assert.Equal(type == GuestType.Web, participant.IsWebSynced);
         Assert.Equal(type == GuestType.Web ? "Bo Later" : "", participant.Username);
+    }
+
+    [Fact]
+    public void A_mute_state_waiting_for_its_tie_goes_when_its_member_leaves_the_room()
+    {
+        var guest = JoinAs("cy", GuestType.VR);
+        int actor = guest.ActorNumber;
+        Send(guest, ConstantsPhotonEventCode.Event_SYNC_MESSAGE, Sync(("isMuted", true)));
+
+        session.Run(guest.LeaveAsync());
+        session.Until(() => !PhotonManager.TryFindPlayerByActorNumber(actor, out _));
+
+        // The actor number tied later finds nothing waiting for it.
+        var participant = Tie(actor, isAppClient: true, new MediaGuestOptions { SendsVideo = false });
+        Assert.False(participant.IsMuted);
     }
 
     [Theory]
@@ -169,8 +184,8 @@ public sealed class GuestVisitorListTests : IDisposable
         session.Until(() => session.Followers.SpotlightEvents.Count(e => e.Sender == guest.ActorNumber) > seen);
     }
 
-    /// <summary>Connects the conference when needed and ties a new call to the guest's actor number, as the guest's application does.</summary>
-    private QuenlixGuest Tie(GuestSimulator guest, bool isAppClient, MediaGuestOptions options)
+    /// <summary>Connects the conference when needed and ties a new call to a guest's actor number, as the guest's application does.</summary>
+    private QuenlixGuest Tie(int actor, bool isAppClient, MediaGuestOptions options)
     {
         if (!Conference.IsConnected)
         {
@@ -180,7 +195,7 @@ public sealed class GuestVisitorListTests : IDisposable
             CallFactory.AudioOutput = "fakesink sync=true";
             Assert.True(session.Run(Conference.ConnectAsync([new IceServerInfo(["stun:127.0.0.1:9"], null, null)])));
         }
-        string userId = Text(guest.ActorNumber);
+        string userId = Text(actor);
         var call = media.AddGuest(session.RoomName, options);
         call.SendToHost($$"""{"type":"GET_PHOTON_ID","photonId":"{{userId}}","KEY_UNITY_CLIENT":{{(isAppClient ? "true" : "false")}}}""");
         session.Until(() => Conference.TryGetByUserId(userId, out _));

@@ -23,8 +23,9 @@ namespace Quenlix.Services.WebRTC;
 /// The conference with the media server for the current session: a conference call on a room named
 /// after the workspace, one <see cref="QuenlixGuest"/> per participant, their video frames, the local
 /// microphone, and the product's signalling messages. Messages that come before their participant are
-/// kept and applied when it is added. A time-out or a disconnect ends the call and its signalling
-/// connection, so that nothing more is sent. Main thread only.
+/// kept and applied when it is added. A connect that the call reports failed ends at once (attempts stay
+/// a retry interval apart); a time-out or a disconnect ends the call and its signalling connection, so
+/// that nothing more is sent. Main thread only.
 /// </summary>
 public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProfile profile)
     : BaseWebRTCConferenceService<QuenlixGuest>(profile)
@@ -35,6 +36,9 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
     public const string SeatBroadcastTypeCode = "SEAT_BROADCAST";
     public const string SeatErrorTypeCode = "SEAT_ERROR";
     private const double connectTimeoutDuration = 10.0;
+
+    /// <summary>The least time between the starts of two connects, so that a server that refuses at once is not hammered.</summary>
+    private const double retryInterval = 1.0;
 
     private readonly Dictionary<string, string> hostBuffer = new();
     private readonly Dictionary<string, UserIdClientRecord> userIdBuffer = new();
@@ -48,6 +52,7 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
     private ICall? call;
     private QuenlixSignalingClient? quenlixSignalingClient;
     private List<IceServer> convertedIceServers = new();
+    private string? callFailure;
 
     public event Action<QuenlixGuest?>? StreamingClientChanged;
 
@@ -120,13 +125,20 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
             connectingStartTime = Time.UnscaledTime;
             DisposeCall();
             ActiveSpeakerServiceModule?.Clear();
+            callFailure = null;
             await SetupAsync();
             call?.Listen(RoomName);
-            while (!IsConnected && Time.UnscaledTime - connectingStartTime <= connectTimeoutDuration)
+            if (call is null)
+                callFailure = "no call was made";
+            while (!IsConnected && callFailure is null && Time.UnscaledTime - connectingStartTime <= connectTimeoutDuration)
+                await Engine.NextFrameAsync();
+            while (callFailure is not null && Time.UnscaledTime - connectingStartTime < retryInterval)
                 await Engine.NextFrameAsync();
             if (!IsConnected)
             {
-                EngineLog.Warning($"The conference did not connect within {connectTimeoutDuration} s; the call is ended.");
+                // A failure reported by the call has been logged where it was reported.
+                if (callFailure is null)
+                    EngineLog.Warning($"The conference did not connect within {connectTimeoutDuration} s; the call is ended.");
                 DisposeCall();
             }
             return IsConnected;
@@ -191,6 +203,9 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
         }
         muteBuffer[userId] = isMuted;
     }
+
+    /// <summary>Drops a mute state that waits for a user who has left for good.</summary>
+    public void ForgetMuteState(string userId) => muteBuffer.Remove(userId);
 
     public void SetCallVolume(float volume)
     {
@@ -395,6 +410,9 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
             case { Type: CallEventType.ConnectionFailed or CallEventType.ListeningFailed or CallEventType.ConfigurationFailed }:
                 if (evt is CallErrorEventArgs error)
                     EngineLog.Warning($"The conference call reported {evt.Type}: {error.Error}");
+                // Without a signalling room the connect cannot succeed; a configuration failure leaves it going.
+                if (evt.Type != CallEventType.ConfigurationFailed)
+                    callFailure = evt.Type.ToString();
                 IsConnected = false;
                 break;
         }
@@ -449,7 +467,7 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
                     OnDisconnectMessage(connectionId, text);
                     break;
                 case { } other when !string.IsNullOrWhiteSpace(other):
-                    EngineLog.Info("Received unhandled signaling message of type " + other + ". Message content: " + text);
+                    EngineLog.Info("Received unhandled signaling message of " + SignalingLog.Describe(other, text) + ".");
                     break;
             }
         }

@@ -12,9 +12,10 @@ namespace QuenlixHost.WebRTC;
 /// <summary>
 /// Guests publish their own state (muted, camera off, in the tour room, name, avatar) through the room's
 /// sync event, not through the media server. This copies it onto the sender's conference participant and
-/// participant record, and sends the host's request to mute a participant.
+/// participant record, and sends the host's request to mute a participant. A member who leaves the
+/// room takes the mute state that waited for its conference connection along.
 /// </summary>
-public sealed class WebRTCGuestVisitorList : SceneSingleton<WebRTCGuestVisitorList>
+public sealed class WebRTCGuestVisitorList : SceneSingleton<WebRTCGuestVisitorList>, IInRoomCallbacks
 {
     public const string dataTableKey = "data";
     public const string isWebUserKey = "isWebUser";
@@ -53,14 +54,26 @@ public sealed class WebRTCGuestVisitorList : SceneSingleton<WebRTCGuestVisitorLi
         if (client is null)
             EngineLog.Error("WebRTCGuestVisitorList requires a PhotonManager in the scene.");
         else
+        {
             client.EventReceived += OnEventReceived;
+            client.AddCallbackTarget(this);
+        }
     }
 
     protected override void OnDestroy()
     {
         if (client is not null)
+        {
             client.EventReceived -= OnEventReceived;
+            client.RemoveCallbackTarget(this);
+        }
         base.OnDestroy();
+    }
+
+    void IInRoomCallbacks.OnPlayerLeftRoom(Player otherPlayer)
+    {
+        if (!otherPlayer.IsInactive)
+            conference?.ForgetMuteState(ActorText(otherPlayer));
     }
 
     private void OnEventReceived(EventData eventData)
