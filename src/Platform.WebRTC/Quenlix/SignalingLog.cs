@@ -25,9 +25,16 @@ public static partial class SignalingLog
     public static string Describe(string? type, string text) =>
         (type is null ? "" : "type " + CleanType(type) + ", ") + text.Length + " characters";
 
-    /// <summary>Own outgoing text with the ICE passwords of session descriptions masked.</summary>
-    internal static string Redact(string text) => IcePassword().Replace(text, "ice-pwd:***");
+    /// <summary>
+    /// Own outgoing text with the ICE passwords of session descriptions and the credentials of addresses
+    /// (a proxy's, in the network information of the join) masked.
+    /// </summary>
+    internal static string Redact(string text) =>
+        UserInfo().Replace(IcePassword().Replace(text, "ice-pwd:***"), "://***@");
 
     [GeneratedRegex(@"ice-pwd:[^\s\\""]+")]
     private static partial Regex IcePassword();
+
+    [GeneratedRegex(@"://[^/@\s""]+@")]
+    private static partial Regex UserInfo();
 }
