@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Net.WebSockets;
 using Platform.Realtime.Protocol;
 using Quenlix.Core.Logging;
 
@@ -326,6 +327,11 @@ public sealed class RealtimeClient : IDisposable
                 reader.End();
                 RemoteCall(viewId, methodName, sender, arguments);
                 break;
+            case MessageCode.OperationFailed:
+                var (failed, errorCode, reason) = ((OperationCode)reader.ReadByte(), (short)reader.ReadInt(), reader.ReadRequiredString());
+                reader.End();
+                EngineLog.Error($"Realtime server refused {failed} ({errorCode}): {reason}");
+                break;
             case MessageCode.Pong:
                 reader.End();
                 break;
@@ -441,7 +447,8 @@ public sealed class RealtimeClient : IDisposable
     {
         var cause = failure ?? closure.Kind switch
         {
-            SocketClosureKind.ClosedLocally => DisconnectCause.DisconnectByClientLogic,
+            // Only a disconnect asked for closes normally; any other local close refused what the server sent.
+            SocketClosureKind.ClosedLocally when closure.Status is null or WebSocketCloseStatus.NormalClosure => DisconnectCause.DisconnectByClientLogic,
             SocketClosureKind.ClosedByPeer => DisconnectCause.DisconnectByServerLogic,
             SocketClosureKind.TimedOut => DisconnectCause.ClientTimeout,
             _ => opened ? DisconnectCause.Exception : DisconnectCause.ExceptionOnConnect,
