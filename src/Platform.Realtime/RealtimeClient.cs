@@ -21,6 +21,7 @@ public sealed class RealtimeClient : IDisposable
     private ClientConnection? connection;
     private DisconnectCause? failure;
     private string? lastRoomName;
+    private string? lastEnding;
     private bool rejoinOnConnect;
     private bool opened;
 
@@ -275,6 +276,7 @@ public sealed class RealtimeClient : IDisposable
             case MessageCode.Authenticated:
                 LocalPlayer.UserId = reader.ReadRequiredString();
                 reader.End();
+                lastEnding = null;
                 if (rejoinOnConnect)
                 {
                     State = ClientState.Joining;
@@ -453,8 +455,11 @@ public sealed class RealtimeClient : IDisposable
             SocketClosureKind.TimedOut => DisconnectCause.ClientTimeout,
             _ => opened ? DisconnectCause.Exception : DisconnectCause.ExceptionOnConnect,
         };
-        if (cause is not DisconnectCause.DisconnectByClientLogic)
-            EngineLog.Warning($"Realtime connection to {Settings?.Server}:{Settings?.Port} ended ({cause}): {closure.Reason}");
+        // A server that stays away fails every retry alike: that is told once, until a connect gets through.
+        var ending = $"Realtime connection to {Settings?.Server}:{Settings?.Port} ended ({cause}): {closure.Reason}";
+        if (cause is not DisconnectCause.DisconnectByClientLogic && ending != lastEnding)
+            EngineLog.Warning(ending);
+        lastEnding = ending;
         bool wasInRoom = CurrentRoom is not null;
         connection = null;
         CurrentRoom = null;
