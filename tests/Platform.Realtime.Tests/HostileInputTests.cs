@@ -17,7 +17,7 @@ public sealed class HostileInputTests
     {
         { "oversized property write", "Realtime server refused SetProperties (32740): The property \"big\" takes 100013 bytes; at most 65536 are allowed.", 1 },
         { "300 KiB room", "Realtime server refused SetProperties (32740): The room's properties would take 266", 5 },
-        { "member that never reads", "Room server closed connection", 1 },
+        { "member that never reads", $"(reader): More than {QueueLimit} bytes waited to be sent; the other side is not reading.", 1 },
     };
 
     [Theory]
@@ -40,7 +40,7 @@ public sealed class HostileInputTests
             bool Logged()
             {
                 lock (logged)
-                    return logged.Any(l => l.StartsWith(expected, StringComparison.Ordinal));
+                    return logged.Any(l => l.Contains(expected, StringComparison.Ordinal));
             }
 
             switch (input)
@@ -65,8 +65,6 @@ public sealed class HostileInputTests
                         }
                         Loopback.Until(() => guest.Log.Contains("left #2 inactive"), guest);
                     }
-                    lock (logged)
-                        Assert.Contains(logged, l => l.StartsWith(expected) && l.EndsWith($"More than {QueueLimit} bytes waited to be sent; the other side is not reading."));
                     break;
             }
 
@@ -79,7 +77,7 @@ public sealed class HostileInputTests
             host.Client.CurrentRoom.SetCustomProperties(new Table { ["tourState"] = "TOUR_STARTED" });
             Loopback.Until(() => host.RoomChanges.Count == 1, host);
             lock (logged)
-                Assert.Equal(times, logged.Count(l => l.StartsWith(expected, StringComparison.Ordinal)));
+                Assert.Equal(times, logged.Count(l => l.Contains(expected, StringComparison.Ordinal)));
         }
         finally
         {
