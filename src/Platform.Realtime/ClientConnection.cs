@@ -16,6 +16,12 @@ internal sealed class ClientConnection
     /// <summary>Given to the sink once the WebSocket is open.</summary>
     public static readonly object Opened = new();
 
+    /// <summary>
+    /// Above what the service lets a room hold (its properties are capped well below), so that joining
+    /// a full room still fits one frame.
+    /// </summary>
+    public const int MaxFrameSize = 1024 * 1024;
+
     private readonly object gate = new();
     private readonly CancellationTokenSource connecting = new();
     private readonly Action<ClientConnection, object> sink;
@@ -90,11 +96,10 @@ internal sealed class ClientConnection
         }
         var framed = new FramedSocket(webSocket, new FramedSocketOptions
         {
+            MaxFrameSize = MaxFrameSize,
             IdleTimeout = settings.DisconnectTimeout,
             PingFrame = pingFrame,
             PingInterval = settings.KeepAliveInterval,
-            // Only the server drops unreliable events, for the members it cannot keep up with.
-            UnreliableBacklog = int.MaxValue,
             Time = time,
         });
         lock (gate)

@@ -1,6 +1,6 @@
 namespace Platform.Realtime;
 
-/// <summary>Return codes of refused joins and creates; the message that comes with each is the server's.</summary>
+/// <summary>Return codes of refused operations; the message that comes with each is the server's.</summary>
 public static class ErrorCode
 {
     public const short GameDoesNotExist = 32758;
@@ -10,4 +10,7 @@ public static class ErrorCode
     public const short JoinFailedWithRejoinerNotFound = 32748;
     public const short JoinFailedFoundActiveJoiner = 32746;
     public const short RejoinNotSupported = 32745;
+
+    /// <summary>A property write that would take a value or the room past the service's size limits.</summary>
+    public const short PropertiesTooLarge = 32740;
 }

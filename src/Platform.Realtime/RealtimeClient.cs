@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Net.WebSockets;
 using Platform.Realtime.Protocol;
 using Quenlix.Core.Logging;
 
@@ -20,6 +21,7 @@ public sealed class RealtimeClient : IDisposable
     private ClientConnection? connection;
     private DisconnectCause? failure;
     private string? lastRoomName;
+    private string? lastEnding;
     private bool rejoinOnConnect;
     private bool opened;
 
@@ -274,6 +276,7 @@ public sealed class RealtimeClient : IDisposable
             case MessageCode.Authenticated:
                 LocalPlayer.UserId = reader.ReadRequiredString();
                 reader.End();
+                lastEnding = null;
                 if (rejoinOnConnect)
                 {
                     State = ClientState.Joining;
@@ -325,6 +328,11 @@ public sealed class RealtimeClient : IDisposable
                 var (viewId, methodName, sender, arguments) = (reader.ReadInt(), reader.ReadRequiredString(), reader.ReadInt(), reader.ReadValue());
                 reader.End();
                 RemoteCall(viewId, methodName, sender, arguments);
+                break;
+            case MessageCode.OperationFailed:
+                var (failed, errorCode, reason) = ((OperationCode)reader.ReadByte(), (short)reader.ReadInt(), reader.ReadRequiredString());
+                reader.End();
+                EngineLog.Error($"Realtime server refused {failed} ({errorCode}): {reason}");
                 break;
             case MessageCode.Pong:
                 reader.End();
@@ -441,13 +449,17 @@ public sealed class RealtimeClient : IDisposable
     {
         var cause = failure ?? closure.Kind switch
         {
-            SocketClosureKind.ClosedLocally => DisconnectCause.DisconnectByClientLogic,
+            // Only a disconnect asked for closes normally; any other local close refused what the server sent.
+            SocketClosureKind.ClosedLocally when closure.Status is null or WebSocketCloseStatus.NormalClosure => DisconnectCause.DisconnectByClientLogic,
             SocketClosureKind.ClosedByPeer => DisconnectCause.DisconnectByServerLogic,
             SocketClosureKind.TimedOut => DisconnectCause.ClientTimeout,
             _ => opened ? DisconnectCause.Exception : DisconnectCause.ExceptionOnConnect,
         };
-        if (cause is not DisconnectCause.DisconnectByClientLogic)
-            EngineLog.Warning($"Realtime connection to {Settings?.Server}:{Settings?.Port} ended ({cause}): {closure.Reason}");
+        // A server that stays away fails every retry alike: that is told once, until a connect gets through.
+        var ending = $"Realtime connection to {Settings?.Server}:{Settings?.Port} ended ({cause}): {closure.Reason}";
+        if (cause is not DisconnectCause.DisconnectByClientLogic && ending != lastEnding)
+            EngineLog.Warning(ending);
+        lastEnding = ending;
         bool wasInRoom = CurrentRoom is not null;
         connection = null;
         CurrentRoom = null;

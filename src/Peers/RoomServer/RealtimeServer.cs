@@ -27,7 +27,7 @@ public sealed class RealtimeServer : IAsyncDisposable
     {
         this.app = app;
         Options = options;
-        Rooms = new RoomRegistry(Gate, options.Time);
+        Rooms = new RoomRegistry(Gate, options);
         Chat = new ChatHub(options.ChatHistoryLimit);
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
         app.Map(Endpoints.Realtime, context => AcceptAsync(context, socket => new RoomSession(this, socket)));
@@ -40,7 +40,7 @@ public sealed class RealtimeServer : IAsyncDisposable
     /// <summary>The TLS listener's port; 0 without a certificate.</summary>
     public int SecurePort { get; private set; }
 
-    /// <summary>What clients asked to pass on to the web hooks, in order.</summary>
+    /// <summary>What clients asked to pass on to the web hooks, in order; only the latest are kept.</summary>
     public IReadOnlyList<WebForward> WebForwards
     {
         get { lock (Gate) return webForwards.ToList(); }
@@ -108,7 +108,12 @@ public sealed class RealtimeServer : IAsyncDisposable
         await app.DisposeAsync();
     }
 
-    internal void Forward(WebForward forward) => webForwards.Add(forward);
+    internal void Forward(WebForward forward)
+    {
+        webForwards.Add(forward);
+        if (webForwards.Count > Options.WebForwardLimit)
+            webForwards.RemoveAt(0);
+    }
 
     private async Task AcceptAsync(HttpContext context, Func<WebSocket, ServerSession> create)
     {

@@ -26,6 +26,15 @@ internal static class RoomFrames
         return frame.ToArray();
     }
 
+    public static byte[] OperationFailed(OperationCode operation, short code, string message)
+    {
+        var frame = new WireWriter((byte)MessageCode.OperationFailed);
+        frame.WriteByte((byte)operation);
+        frame.WriteInt(code);
+        frame.WriteString(message);
+        return frame.ToArray();
+    }
+
     public static byte[] Joined(ServerRoom room, RoomMember local, bool created)
     {
         var frame = new WireWriter((byte)MessageCode.Joined);

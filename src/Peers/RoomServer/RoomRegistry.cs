@@ -7,7 +7,7 @@ namespace Peers.RoomServer;
 /// The rooms of the server and their membership rules: joins, creates, rejoins, leaves, drops and the
 /// times to live of inactive members and empty rooms. Every method runs under the server's lock.
 /// </summary>
-internal sealed class RoomRegistry(object gate, TimeProvider time)
+internal sealed class RoomRegistry(object gate, RealtimeServerOptions options)
 {
     // The service's own texts; clients act on them word for word.
     private const string GameDoesNotExist = "Game does not exist";
@@ -19,15 +19,16 @@ internal sealed class RoomRegistry(object gate, TimeProvider time)
     private const string GameIdAlreadyExists = "A game with the specified id already exists.";
 
     private readonly Dictionary<RoomKey, ServerRoom> rooms = new();
+    private readonly TimeProvider time = options.Time;
 
-    public void Create(RoomSession session, RoomKey key, RoomOptions options)
+    public void Create(RoomSession session, RoomKey key, RoomOptions roomOptions)
     {
         if (rooms.ContainsKey(key))
         {
             session.Send(RoomFrames.JoinFailed(OperationCode.CreateRoom, ErrorCode.GameIdAlreadyExists, GameIdAlreadyExists));
             return;
         }
-        var room = new ServerRoom(key, options);
+        var room = new ServerRoom(key, roomOptions);
         rooms.Add(key, room);
         Activate(room, room.Add(session.UserId!), session, created: true);
     }
@@ -82,12 +83,26 @@ internal sealed class RoomRegistry(object gate, TimeProvider time)
         Deactivate(room, member);
     }
 
-    public void SetProperties(RoomSession session, int targetActor, Table changes)
+    /// <summary>
+    /// Applies a property write and tells every member; a write that would take a property or the room
+    /// past the size limits is refused to the writer alone. True when applied.
+    /// </summary>
+    public bool SetProperties(RoomSession session, int targetActor, Table changes)
     {
         var room = session.Room!;
         var properties = targetActor == 0 ? room.Properties : room.Members.Find(m => m.ActorNumber == targetActor)?.Properties;
         if (properties is null)
-            return; // the player has just left
+            return false; // the player has just left
+        long growth = 0;
+        foreach (var (key, value) in changes)
+        {
+            int size = value is null ? 0 : Size(key, value);
+            if (size > options.MaxPropertySize)
+                return Refuse(session, $"The property \"{key}\" takes {size} bytes; at most {options.MaxPropertySize} are allowed.");
+            growth += size - (properties.TryGetValue(key, out var old) && old is not null ? Size(key, old) : 0);
+        }
+        if (room.PropertyBytes + growth > options.MaxRoomPropertiesSize)
+            return Refuse(session, $"The room's properties would take {room.PropertyBytes + growth} bytes; at most {options.MaxRoomPropertiesSize} are allowed.");
         foreach (var (key, value) in changes)
         {
             if (value is null)
@@ -95,7 +110,9 @@ internal sealed class RoomRegistry(object gate, TimeProvider time)
             else
                 properties[key] = value;
         }
+        room.PropertyBytes += growth;
         room.Broadcast(RoomFrames.PropertiesChanged(targetActor, changes));
+        return true;
     }
 
     private void Activate(ServerRoom room, RoomMember member, RoomSession session, bool created)
@@ -129,10 +146,27 @@ internal sealed class RoomRegistry(object gate, TimeProvider time)
         }, null, TimeSpan.FromMilliseconds(room.Options.PlayerTtl), Timeout.InfiniteTimeSpan);
     }
 
+    private static bool Refuse(RoomSession session, string reason)
+    {
+        session.Send(RoomFrames.OperationFailed(OperationCode.SetProperties, ErrorCode.PropertiesTooLarge, reason));
+        return false;
+    }
+
+    /// <summary>A property's key and value as they are sent.</summary>
+    private static int Size(string key, object value)
+    {
+        var entry = new WireWriter(0);
+        entry.WriteString(key);
+        entry.WriteValue(value);
+        return entry.Length - 1;
+    }
+
     private void Remove(ServerRoom room, RoomMember member)
     {
         member.Expiry?.Dispose();
         room.Members.Remove(member);
+        foreach (var (key, value) in member.Properties)
+            room.PropertyBytes -= value is null ? 0 : Size(key, value);
         room.Broadcast(RoomFrames.PlayerLeft(member, inactive: false));
         if (room.Members.Count > 0)
             return;

@@ -71,8 +71,7 @@ internal sealed class RoomSession(RealtimeServer server, WebSocket webSocket) : 
                 var (target, changes, flags) = (reader.ReadInt(), reader.ReadTable(), (WebFlags)reader.ReadByte());
                 reader.End();
                 InRoom(code);
-                Server.Rooms.SetProperties(this, target, changes);
-                if (flags.HasFlag(WebFlags.HttpForward))
+                if (Server.Rooms.SetProperties(this, target, changes) && flags.HasFlag(WebFlags.HttpForward))
                     Server.Forward(new WebForward(appId, Room!.Key.Name, Member!.ActorNumber.ToString(), changes, flags));
                 break;
             case OperationCode.RaiseEvent:

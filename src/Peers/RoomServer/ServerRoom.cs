@@ -13,6 +13,9 @@ internal sealed class ServerRoom(RoomKey key, RoomOptions options)
 
     public Table Properties { get; } = new();
 
+    /// <summary>What the room's and its members' properties take as sent, kept up with each change.</summary>
+    public long PropertyBytes { get; set; }
+
     /// <summary>Active and inactive members in actor order.</summary>
     public List<RoomMember> Members { get; } = new();
 

@@ -24,6 +24,7 @@ internal abstract class ServerSession
             MaxFrameSize = server.Options.MaxFrameSize,
             IdleTimeout = server.Options.ClientTimeout,
             UnreliableBacklog = server.Options.UnreliableBacklog,
+            SendQueueLimit = server.Options.SendQueueLimit,
             Time = server.Options.Time,
         });
     }
@@ -38,11 +39,11 @@ internal abstract class ServerSession
     public async Task RunAsync()
     {
         var closure = await socket.RunAsync(Receive);
-        if (closure.Kind is SocketClosureKind.ClosedLocally or SocketClosureKind.TimedOut)
+        if (closure.Kind is SocketClosureKind.ClosedLocally or SocketClosureKind.TimedOut or SocketClosureKind.FellBehind)
         {
             bool refused = closure.Status is WebSocketCloseStatus.ProtocolError or WebSocketCloseStatus.InvalidPayloadData
                 or WebSocketCloseStatus.MessageTooBig or WebSocketCloseStatus.InvalidMessageType or WebSocketCloseStatus.InternalServerError
-                || closure.Kind == SocketClosureKind.TimedOut;
+                || closure.Kind is SocketClosureKind.TimedOut or SocketClosureKind.FellBehind;
             EngineLog.Write(refused ? EngineLogLevel.Warning : EngineLogLevel.Info,
                 $"{kind} server closed connection {Id} ({UserId ?? "not authenticated"}): {closure.Reason}");
         }

@@ -13,8 +13,11 @@ public sealed record FramedSocketOptions
 
     public TimeSpan PingInterval { get; init; } = TimeSpan.FromSeconds(1);
 
-    /// <summary>Unreliable frames are dropped while this many frames wait to be sent.</summary>
+    /// <summary>With this many unreliable frames waiting to be sent, a new one pushes out the oldest.</summary>
     public int UnreliableBacklog { get; init; } = 256;
+
+    /// <summary>Bytes that may wait to be sent; a reliable frame past it cuts the connection as fallen behind.</summary>
+    public long SendQueueLimit { get; init; } = 64L * 1024 * 1024;
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 }

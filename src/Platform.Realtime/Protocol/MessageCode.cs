@@ -34,4 +34,7 @@ public enum MessageCode : byte
     RemoteCall = 109,
 
     Pong = 110,
+
+    /// <summary>Operation (<see cref="OperationCode"/>), error code, message: an operation in a room was refused.</summary>
+    OperationFailed = 111,
 }

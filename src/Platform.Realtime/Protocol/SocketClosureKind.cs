@@ -13,4 +13,7 @@ public enum SocketClosureKind
 
     /// <summary>The connection broke or could not be made.</summary>
     Failed,
+
+    /// <summary>The other side read too slowly: more waited to be sent than the queue takes.</summary>
+    FellBehind,
 }

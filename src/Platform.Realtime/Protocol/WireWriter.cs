@@ -18,6 +18,9 @@ public sealed class WireWriter
 
     public byte[] ToArray() => buffer.WrittenSpan.ToArray();
 
+    /// <summary>Bytes written so far, the code included.</summary>
+    public int Length => buffer.WrittenCount;
+
     public void WriteByte(byte value)
     {
         buffer.GetSpan(1)[0] = value;

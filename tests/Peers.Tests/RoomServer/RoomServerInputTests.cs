@@ -16,7 +16,7 @@ public sealed class RoomServerInputTests
     {
         { "unknown operation", WebSocketCloseStatus.ProtocolError, "Unknown operation 255." },
         { "frame cut short", WebSocketCloseStatus.ProtocolError, "The frame ends too early." },
-        { "oversized frame", WebSocketCloseStatus.MessageTooBig, $"A frame is larger than {MaxFrameSize} bytes." },
+        { "oversized frame", WebSocketCloseStatus.MessageTooBig, $"A frame of {MaxFrameSize + 1} bytes is larger than {MaxFrameSize} bytes." },
         { "text frame", WebSocketCloseStatus.InvalidMessageType, "Text frames are not accepted." },
         { "join before authenticate", WebSocketCloseStatus.ProtocolError, "JoinRoom before Authenticate." },
         { "event outside a room", WebSocketCloseStatus.ProtocolError, "RaiseEvent while not in a room." },

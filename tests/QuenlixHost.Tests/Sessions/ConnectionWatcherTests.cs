@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Time.Testing;
 using Peers.RoomServer;
 using Platform.Network;
 using Platform.Scenes;
@@ -26,12 +27,28 @@ public sealed class ConnectionWatcherTests : IDisposable
         """;
 
     private readonly Func<bool> reachability = NetworkReachability.IsReachable;
-    private readonly RealtimeServer server = RealtimeServer.StartAsync(new RealtimeServerOptions()).GetAwaiter().GetResult();
-    private readonly EngineTestHost host = new(Profile);
+    private readonly TimeProvider clientTime = PhotonManager.ClientTime;
+    private readonly IReadOnlyList<System.Security.Cryptography.X509Certificates.X509Certificate2> trusted = PhotonManager.TrustedCertificates;
+    private readonly RealtimeServerOptions serverOptions = new() { Certificate = TestCertificate.Create() };
+    // The room client's keep-alive and time-outs, stepped with the engine's frames.
+    private readonly FakeTimeProvider roomClock = new();
+    private readonly EngineTestHost host;
     private readonly UIToast toast;
+    private RealtimeServer? server;
+    private readonly PausableForwarder plain;
+    private readonly PausableForwarder secure;
 
     public ConnectionWatcherTests()
     {
+        // Before the engine, whose synchronization context is only pumped by frames.
+        server = RealtimeServer.StartAsync(serverOptions).GetAwaiter().GetResult();
+        // Restarts come back on the same ports, as a killed server that is started again.
+        serverOptions = serverOptions with { Port = server.Port, SecurePort = server.SecurePort };
+        plain = new PausableForwarder(server.Port);
+        secure = new PausableForwarder(server.SecurePort);
+        PhotonManager.ClientTime = roomClock;
+        PhotonManager.TrustedCertificates = [TestCertificate.TrustAnchor(serverOptions.Certificate!)];
+        host = new EngineTestHost(Profile);
         NetworkReachability.IsReachable = () => true;
         // The join keeps the protocol that an earlier test ended on; this server is reached over UDP.
         PhotonManager.ResetProtocolCycle();
@@ -47,9 +64,17 @@ public sealed class ConnectionWatcherTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        plain.Dispose();
+        secure.Dispose();
+        server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         NetworkReachability.IsReachable = reachability;
+        PhotonManager.ClientTime = clientTime;
+        PhotonManager.TrustedCertificates = trusted;
     }
+
+    private JournalConference Conference => host.Engine.Services.Registry.GetService<JournalConference>()!;
+
+    private double GameTime => host.Engine.Time.GameTime;
 
     private SessionService Sessions => host.Engine.Services.Registry.GetService<SessionService>()!;
 
@@ -69,8 +94,8 @@ public sealed class ConnectionWatcherTests : IDisposable
                 PhotonServerURL = "ws://127.0.0.1",
                 PhotonAppId = "watch-app",
                 PhotonRegion = "eu",
-                PhotonUdpPort = server.Port,
-                PhotonWssPort = server.SecurePort,
+                PhotonUdpPort = plain.Port,
+                PhotonWssPort = secure.Port,
                 ICE_Servers = """{"servers":[{"URL":"turn:127.0.0.1:3478","userName":"u","password":"p"}]}""",
             },
         },
@@ -83,9 +108,25 @@ public sealed class ConnectionWatcherTests : IDisposable
         {
             if (clock.Elapsed > TimeSpan.FromSeconds(20))
                 throw new TimeoutException("The condition did not hold in time.");
-            host.Step(1, frameSeconds);
+            Step(1, frameSeconds);
             Thread.Sleep(1);
         }
+    }
+
+    private void Step(int frames, double frameSeconds)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step(1, frameSeconds);
+            roomClock.Advance(TimeSpan.FromSeconds(frameSeconds));
+        }
+    }
+
+    /// <summary>Frames for this much game time, a millisecond of real time each so the sockets move on.</summary>
+    private void Run(double seconds, double frameSeconds)
+    {
+        double end = GameTime + seconds;
+        Until(() => GameTime >= end, frameSeconds);
     }
 
     private void Join()
@@ -100,20 +141,20 @@ public sealed class ConnectionWatcherTests : IDisposable
     public void A_dropped_room_shows_the_red_toast_from_the_second_frame_and_reconnects_with_the_green_one()
     {
         Join();
-        server.Drop(HostUser);
+        server!.Drop(HostUser);
         Until(() => PhotonManager.Instance is { IsConnected: false }, 0.002);
         NetworkReachability.IsReachable = () => false;
 
-        host.Step(1, 0.1);
+        Step(1, 0.1);
         Assert.False(toast.IsOpen);
-        host.Step(1, 0.1);
+        Step(1, 0.1);
         Assert.True(toast.IsOpen);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), toast.backgroundImage!.Color);
         Assert.True(Watcher.IsReconnecting);
 
         NetworkReachability.IsReachable = () => true;
         Until(() => Watcher.IsConnected, 0.002);
-        host.Step(2, 0.01);
+        Step(2, 0.01);
         Assert.Equal(new Color(0f, 1f, 0f, 1f), toast.backgroundImage.Color);
         Assert.False(Watcher.IsReconnecting);
         Assert.NotNull(Sessions.CurrentWorkspace);
@@ -124,14 +165,64 @@ public sealed class ConnectionWatcherTests : IDisposable
     {
         Join();
         NetworkReachability.IsReachable = () => false;
-        server.Drop(HostUser);
+        server!.Drop(HostUser);
         Until(() => PhotonManager.Instance is { IsConnected: false }, 0.002);
 
-        host.Step(480, 0.25);
+        Step(480, 0.25);
         Assert.NotNull(Sessions.CurrentWorkspace);
 
-        host.Step(1, 0.25);
+        Step(1, 0.25);
         Until(() => Sessions.CurrentWorkspace is null, 0.01);
+        Assert.Equal(DisconnectReason.ConnectionLost, Sessions.DisconnectReason);
+    }
+
+    public static TheoryData<string> Faults => ["killed", "frozen"];
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void The_room_is_back_within_5_s_of_the_server_returning_after_35_s_away(string fault)
+    {
+        Join();
+        if (fault == "killed")
+            Kill();
+        else
+            Freeze();
+
+        Run(35, 0.05);
+        Assert.False(Watcher.IsConnected);
+        if (fault == "killed")
+            Restart();
+        else
+            Thaw();
+        double returned = GameTime;
+        Until(() => Watcher.IsConnected, 0.01);
+
+        Assert.InRange(GameTime - returned, 0, 5.0);
+        Assert.NotNull(Sessions.CurrentWorkspace);
+    }
+
+    public static TheoryData<string, string> Away => new()
+    {
+        { "room", "the realtime room is not connected (its last connection ended: ExceptionOnConnect)" },
+        { "media", "the conference with the media server is not connected" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Away))]
+    public void A_server_kept_away_is_given_up_once_after_120_s_with_the_cause(string away, string cause)
+    {
+        Join();
+        if (away == "room")
+            Kill();
+        else
+            Conference.Away = true;
+
+        Until(() => Sessions.CurrentWorkspace is null, 0.25);
+
+        var lines = host.Errors.Where(e => e.StartsWith("The session's connection is given up", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(lines);
+        Assert.StartsWith("The session's connection is given up after 120.", line);
+        Assert.EndsWith(": " + cause + ".", line);
         Assert.Equal(DisconnectReason.ConnectionLost, Sessions.DisconnectReason);
     }
 
@@ -144,5 +235,28 @@ public sealed class ConnectionWatcherTests : IDisposable
         Assert.Equal([["stun:a:1"], ["turn:b:2"]], list.Select(s => s.Urls.ToArray()));
         Assert.Equal(("u", "p"), (list[1].Username, list[1].Password));
         Assert.Empty(SessionConnectivityProvider.ParseIceServers(null));
+    }
+
+    // Off the test thread, whose synchronization context is the engine's and only moves with frames.
+    private void Kill()
+    {
+        var killed = server!;
+        Task.Run(() => killed.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        server = null;
+        Until(() => PhotonManager.Instance is { IsConnected: false }, 0.002);
+    }
+
+    private void Restart() => server = Task.Run(() => RealtimeServer.StartAsync(serverOptions)).GetAwaiter().GetResult();
+
+    private void Freeze()
+    {
+        plain.Pause();
+        secure.Pause();
+    }
+
+    private void Thaw()
+    {
+        plain.Resume();
+        secure.Resume();
     }
 }

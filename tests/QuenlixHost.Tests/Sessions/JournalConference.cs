@@ -3,9 +3,11 @@ using Vornholt.WebRTC;
 
 namespace QuenlixHost.Tests.Sessions;
 
-/// <summary>Stands in for the conference: connects at once and stays up, counting reconnects.</summary>
+/// <summary>Stands in for the conference: connects at once and stays up, counting reconnects; while away, reconnects fail.</summary>
 public sealed class JournalConference : Service, IWebRTCConferenceService
 {
+    private bool away;
+
     public bool IsConnecting => false;
 
     public bool IsConnected { get; set; }
@@ -16,6 +18,13 @@ public sealed class JournalConference : Service, IWebRTCConferenceService
 
     public int Reconnects { get; private set; }
 
+    /// <summary>The media server cannot be reached: the conference drops and stays down.</summary>
+    public bool Away
+    {
+        get => away;
+        set => IsConnected = !(away = value);
+    }
+
     public Task<bool> ConnectAsync(IReadOnlyList<IceServerInfo> iceServers)
     {
         IsConnected = true;
@@ -25,8 +34,8 @@ public sealed class JournalConference : Service, IWebRTCConferenceService
     public Task<bool> ReconnectAsync()
     {
         Reconnects++;
-        IsConnected = true;
-        return Task.FromResult(true);
+        IsConnected = !away;
+        return Task.FromResult(IsConnected);
     }
 
     public void Disconnect() => IsConnected = false;

@@ -101,13 +101,16 @@ public sealed class SessionConnectivityProvider(SessionService sessionService)
         {
             if (SessionService.CurrentWorkspace is null || SessionService.IsQuitting || IsConnected)
                 return;
+            bool wasWaiting = disconnectedTimePassed <= fullDisconnectTimeoutDuration;
             disconnectedTimePassed += Time.DeltaTime;
+            var room = PhotonManager.Instance;
             if (disconnectedTimePassed > fullDisconnectTimeoutDuration)
             {
+                if (wasWaiting)
+                    EngineLog.Error($"The session's connection is given up after {disconnectedTimePassed:0.#} s without it: {Missing(room)}.");
                 await SessionService.QuitSessionAsync(DisconnectReason.ConnectionLost);
                 return;
             }
-            var room = PhotonManager.Instance;
             if (room is { IsConnecting: true } || conference is { IsConnecting: true })
                 return;
             if (NetworkReachability.IsReachable())
@@ -124,6 +127,19 @@ public sealed class SessionConnectivityProvider(SessionService sessionService)
         {
             EngineLog.Exception(e, "A reconnect attempt failed");
         }
+    }
+
+    /// <summary>Which channel is down and why, as far as it is known.</summary>
+    private string Missing(PhotonManager? room)
+    {
+        var missing = new List<string>();
+        if (room is not { IsConnected: true })
+            missing.Add(room?.LastDisconnectCause is { } cause ? $"the realtime room is not connected (its last connection ended: {cause})" : "the realtime room is not connected");
+        if (conference is not { IsConnected: true })
+            missing.Add("the conference with the media server is not connected");
+        if (!NetworkReachability.IsReachable())
+            missing.Add("the device has no network");
+        return string.Join("; ", missing);
     }
 
     private void Toast(string key, Platform.UI.Color colour)

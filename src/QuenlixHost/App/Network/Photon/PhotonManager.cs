@@ -32,6 +32,9 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
     private const int roomAndPlayerTimeToLive = 5000;
     private const int maxConnectAttempts = 2;
 
+    // A reconnect whose client has given up tries again after this long rather than sit out the limit.
+    private const double reconnectRetryInterval = 1.0;
+
     // The service's own texts, matched word for word.
     private const string roomDoesNotExistMessage = "Game does not exist";
     private const string rejoinPlayerTtlExpiredMessage = "Room does not support rejoing. PlayerTTL is 0";
@@ -43,7 +46,7 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
     // Outlives the session: a later connect starts with the protocol that was reached last.
     private static int currentProtocolIndex;
 
-    private readonly RealtimeClient client = new();
+    private readonly RealtimeClient client = new(ClientTime);
     private RemoteCallView? photonView;
     private ISessionService? sessionService;
     private IAuthenticationService? authenticationService;
@@ -59,6 +62,12 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
     public RealtimeClient Client => client;
 
     public bool IsConnecting { get; private set; }
+
+    /// <summary>Why the room connection last ended; none while it has not.</summary>
+    internal DisconnectCause? LastDisconnectCause { get; private set; }
+
+    /// <summary>The clock of the room client's keep-alive and time-outs, read when a manager is made; tests put it on their fake clock.</summary>
+    internal static TimeProvider ClientTime { get; set; } = TimeProvider.System;
 
     public bool IsConnected =>
         client.IsConnectedAndReady && client.CurrentRoom is { } room && sessionService?.CurrentWorkspace?.Id is { } id && room.Name == id;
@@ -85,17 +94,12 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
     /// <summary>Starts the next connect with the first protocol again, as a new process does.</summary>
     internal static void ResetProtocolCycle() => currentProtocolIndex = 0;
 
-    public Task<bool> ConnectAsync(bool resetProtocol)
-    {
-        if (IsConnected)
-            return Task.FromResult(true);
-        if (IsConnecting)
-            return Task.FromException<bool>(new InvalidOperationException("ConnectAsync called while already in the process of connecting."));
-        if (resetProtocol)
-            currentProtocolIndex = 0;
-        return ConnectWithCurrentProtocolAsync();
-    }
+    public Task<bool> ConnectAsync(bool resetProtocol) => ConnectAsync(resetProtocol, reconnecting: false);
 
+    /// <summary>
+    /// Rejoins, or else connects anew from the first protocol, so that a server that answers again on
+    /// any of them is reached at once; while the client has given up, another try follows within a second.
+    /// </summary>
     public async Task<bool> ReconnectAsync()
     {
         if (IsConnected)
@@ -109,7 +113,7 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
             {
                 IsConnecting = true;
                 connectingStartTime = Time.GameTime;
-                await AwaitConnectionTimeoutAsync();
+                await AwaitConnectionTimeoutAsync(reconnecting: true);
                 return IsConnected;
             }
             catch (Exception e)
@@ -121,7 +125,7 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
                 IsConnecting = false;
             }
         }
-        return await ConnectAsync(false);
+        return await ConnectAsync(resetProtocol: true, reconnecting: true);
     }
 
     public void Disconnect() => client.Disconnect();
@@ -134,7 +138,11 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
         JoinSessionRoom();
     }
 
-    void IConnectionCallbacks.OnDisconnected(DisconnectCause cause) => ZenqaAvatarLocator.DestroyAll();
+    void IConnectionCallbacks.OnDisconnected(DisconnectCause cause)
+    {
+        LastDisconnectCause = cause;
+        ZenqaAvatarLocator.DestroyAll();
+    }
 
     void IMatchmakingCallbacks.OnCreatedRoom() => ZenqaAvatarLocator.DestroyAll();
 
@@ -222,7 +230,18 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
         Disconnect();
     }
 
-    private async Task<bool> ConnectWithCurrentProtocolAsync()
+    private Task<bool> ConnectAsync(bool resetProtocol, bool reconnecting)
+    {
+        if (IsConnected)
+            return Task.FromResult(true);
+        if (IsConnecting)
+            return Task.FromException<bool>(new InvalidOperationException("ConnectAsync called while already in the process of connecting."));
+        if (resetProtocol)
+            currentProtocolIndex = 0;
+        return ConnectWithCurrentProtocolAsync(reconnecting);
+    }
+
+    private async Task<bool> ConnectWithCurrentProtocolAsync(bool reconnecting)
     {
         try
         {
@@ -232,12 +251,12 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
                 JoinSessionRoom();
             else
                 await ConnectToServerAsync();
-            await AwaitConnectionTimeoutAsync();
+            await AwaitConnectionTimeoutAsync(reconnecting);
             if (!IsConnected && currentProtocolIndex < maxConnectAttempts - 1)
             {
                 IsConnecting = false;
                 currentProtocolIndex++;
-                return await ConnectAsync(false);
+                return await ConnectAsync(false, reconnecting);
             }
             return IsConnected;
         }
@@ -291,17 +310,22 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
 
     /// <summary>
     /// Waits until the attempt ends, is in the room, runs past its protocol's limit (game time) or the
-    /// device has no network; true when the limit passed without a connection.
+    /// device has no network; true when the limit passed without a connection. In a reconnect it also
+    /// ends once the client has given up and a second has passed: sitting out the rest of a limit with
+    /// nothing under way would miss a server that has come back.
     /// </summary>
-    private async Task<bool> AwaitConnectionTimeoutAsync()
+    private async Task<bool> AwaitConnectionTimeoutAsync(bool reconnecting)
     {
         double limit = (client.Settings?.Protocol ?? ConnectionProtocol.Udp) == ConnectionProtocol.Udp
             ? udpConnectTimeoutDuration
             : wssConnectTimeoutDuration;
         while (IsConnecting && !IsConnected && NetworkReachability.IsReachable())
         {
-            if (Time.GameTime - connectingStartTime > limit)
+            double waited = Time.GameTime - connectingStartTime;
+            if (waited > limit)
                 return true;
+            if (reconnecting && client.State == ClientState.Disconnected && waited >= reconnectRetryInterval)
+                return false;
             await Engine.NextFrameAsync();
         }
         return false;
