@@ -220,7 +220,8 @@ public sealed class ConferenceServiceTests : IDisposable
         host = new ConferenceHost();
         Assert.True(host.Connect());
         var guest = host.Server!.AddGuest(ConferenceHost.Room, AudioGuest);
-        host.RunUntil(() => host.Added.Count == 1, "the guest's participant");
+        // The host's introduction is on its way when the participant is added; count from after it.
+        host.RunUntil(() => host.Added.Count == 1 && guest.Messages.Count >= 2, "the guest's participant and the host's introduction");
         int sent = guest.Messages.Count;
 
         host.Conference.Disconnect();
