@@ -1,3 +1,4 @@
+using Peers.Network;
 using System.Buffers.Binary;
 using Microsoft.Extensions.Time.Testing;
 using Peers.MediaServer;
@@ -22,7 +23,7 @@ public class SignalingFaultTests
         using var forwarder = new PausableForwarder(new Uri(media.Url).Port);
         using var recording = new RecordingWebSocketFactory();
         var time = new FakeTimeProvider();
-        using var network = new WebsocketNetwork(forwarder.Url, new WebsocketNetworkConfig { Time = time });
+        using var network = new WebsocketNetwork($"ws://127.0.0.1:{forwarder.Port}/", new WebsocketNetworkConfig { Time = time });
         var events = new List<NetworkEvent>();
         if (server == "frozen before it opens")
             forwarder.Pause();
@@ -61,7 +62,7 @@ public class SignalingFaultTests
         await using var media = await MediaServer.StartAsync();
         using var forwarder = new PausableForwarder(new Uri(media.Url).Port);
         using var log = new LogCapture();
-        using var network = new WebsocketNetwork(forwarder.Url);
+        using var network = new WebsocketNetwork($"ws://127.0.0.1:{forwarder.Port}/");
         var events = new List<NetworkEvent>();
         network.StartServer(Room);
         await UntilAsync(() => Drain(network, events).Any(e => e.Type == NetEventType.ServerInitialized), "the room opened");
@@ -86,7 +87,7 @@ public class SignalingFaultTests
         using var recording = new RecordingWebSocketFactory();
         using var log = new LogCapture();
         forwarder.Pause();
-        using var unreliable = new WebsocketNetwork(forwarder.Url);
+        using var unreliable = new WebsocketNetwork($"ws://127.0.0.1:{forwarder.Port}/");
         unreliable.StartServer(Room);
         for (int i = 0; i < 100; i++)
             Assert.True(unreliable.SendData(Somebody, Numbered(i), reliable: false));
@@ -102,7 +103,7 @@ public class SignalingFaultTests
         Assert.Single(log.Warnings, w => w.Contains("the oldest unreliable messages are dropped"));
 
         forwarder.Pause();
-        using var reliable = new WebsocketNetwork(forwarder.Url);
+        using var reliable = new WebsocketNetwork($"ws://127.0.0.1:{forwarder.Port}/");
         reliable.StartServer(Room);
         int accepted = Enumerable.Range(0, 100).TakeWhile(i => reliable.SendData(Somebody, Numbered(i), reliable: true)).Count();
         var events = Drain(reliable, []);

@@ -1,3 +1,4 @@
+using Peers.Network;
 using System.Diagnostics;
 using Microsoft.Extensions.Time.Testing;
 using Peers.RoomServer;

@@ -1,13 +1,13 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace QuenlixHost.Tests.Sessions;
+namespace Peers.Network;
 
 /// <summary>
 /// A loopback TCP forwarder to a local port that can be paused, as a server that hangs: connections are
 /// still taken, but nothing passes either way until it resumes, and then everything held goes through.
 /// </summary>
-internal sealed class PausableForwarder : IDisposable
+public sealed class PausableForwarder : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly int upstreamPort;
