@@ -57,7 +57,7 @@ public class SignalingFaultTests
     }
 
     [Fact]
-    public async Task A_reliable_backlog_that_the_server_does_not_read_ends_the_connection_with_its_cause_logged_once()
+    public async Task A_reliable_backlog_that_the_server_does_not_read_ends_the_connection_with_its_cause_reported_once()
     {
         await using var media = await MediaServer.StartAsync();
         using var forwarder = new PausableForwarder(new Uri(media.Url).Port);
@@ -70,12 +70,13 @@ public class SignalingFaultTests
 
         // The socket buffers take some megabytes first; the bound is met well before 64 MiB.
         var chunk = new byte[64 * 1024];
-        for (int i = 0; i < 1024 && !log.Warnings.Any(w => w.Contains("wait to be sent")); i++)
+        for (int i = 0; i < 1024 && !Drain(network, events).Any(e => e.Type == NetEventType.FatalError); i++)
             network.SendData(Somebody, chunk, reliable: true);
         await UntilAsync(() => Drain(network, events).Any(e => e.Type == NetEventType.FatalError), "the connection ended");
 
-        Assert.Single(log.Warnings, w => w.Contains("bytes wait to be sent; the peer is not reading"));
-        Assert.Contains("wait to be sent", events.Single(e => e.Type == NetEventType.FatalError).Info);
+        // The cause goes to whoever runs the call, in the close; the network itself logs nothing of it.
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("wait to be sent"));
+        Assert.Contains("bytes wait to be sent; the peer is not reading", events.Single(e => e.Type == NetEventType.FatalError).Info);
         Assert.Contains(events, e => e.Type == NetEventType.ServerClosed);
     }
 

@@ -23,6 +23,7 @@ internal sealed class WebRtcCall : ICall
     private string? videoSource;
     private bool muted;
     private bool disposed;
+    private string? listeningFailure;
 
     public WebRtcCall(NetworkConfig config, IBasicNetwork network)
     {
@@ -121,7 +122,8 @@ internal sealed class WebRtcCall : ICall
                 break;
             case NetEventType.ServerInitFailed:
             case NetEventType.ServerClosed:
-                Raise(new CallErrorEventArgs(CallEventType.ListeningFailed, evt.Info ?? "Listening failed."));
+                listeningFailure = evt.Info ?? "Listening failed.";
+                Raise(new CallErrorEventArgs(CallEventType.ListeningFailed, listeningFailure));
                 break;
             case NetEventType.ConnectionFailed:
                 Raise(new CallErrorEventArgs(CallEventType.ConnectionFailed, evt.Info ?? "Connecting failed."));
@@ -135,6 +137,9 @@ internal sealed class WebRtcCall : ICall
             case NetEventType.ReliableMessageReceived:
             case NetEventType.UnreliableMessageReceived:
                 OnMessage(evt.ConnectionId, evt.MessageData ?? []);
+                break;
+            // A fatal error that ended the listening was reported with it.
+            case NetEventType.FatalError when evt.Info == listeningFailure:
                 break;
             case NetEventType.FatalError:
             case NetEventType.Warning:

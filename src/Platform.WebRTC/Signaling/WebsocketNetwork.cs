@@ -25,6 +25,7 @@ public class WebsocketNetwork : IBasicNetwork
     private readonly HashSet<ConnectionId> connections = new();
     private long waitingBytes;
     private bool droppedUnreliable;
+    private volatile string? error;
     private IWebSocketClient? socket;
     private bool open;
     private volatile bool closed;
@@ -183,12 +184,9 @@ public class WebsocketNetwork : IBasicNetwork
         Interlocked.Exchange(ref lastHeardTicks, config.Time.GetUtcNow().UtcTicks);
         var client = WebSocketFactory.Create();
         client.OnOpen = OnOpen;
-        client.OnClose = (code, reason) => OnClosed($"closed ({code} {reason})");
-        client.OnError = message =>
-        {
-            if (!disposed && !closed)
-                EngineLog.Warning($"Signalling connection to {url} failed: {message}");
-        };
+        // The error is the close's cause: the close reports both, once, to whoever runs the call.
+        client.OnClose = (code, reason) => OnClosed(error is { } cause ? $"to {url} failed: {cause}" : $"closed ({code} {reason})");
+        client.OnError = message => error ??= message;
         client.OnMessage = OnMessage;
         client.OnTextMessage = _ => EngineLog.Warning("Signalling server sent a text frame; dropped.");
         client.Connect(url);

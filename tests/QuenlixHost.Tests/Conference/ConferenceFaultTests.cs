@@ -38,6 +38,11 @@ public sealed class ConferenceFaultTests : IDisposable
         host.RunUntil(() => Watch() && Now - away >= 5, "five seconds without the media server");
         Assert.False(host.Conference.IsConnected);
         Assert.InRange(attempts, 4, 6);
+        // The same refusal a second apart is one line, not one per attempt; a killed server's close is one more.
+        var failures = host.Engine.Log.Where(l => l.Message.StartsWith("The conference call reported", StringComparison.Ordinal)).ToList();
+        Assert.Equal(fault == "killed" ? 2 : 1, failures.Count);
+        Assert.EndsWith("failed: Unable to connect to the remote server", failures[^1].Message);
+        Assert.DoesNotContain(host.Engine.Log, l => l.Message.StartsWith("Call signalling:", StringComparison.Ordinal));
 
         back = host.Engine.RunUntil(MediaServer.StartAsync(port));
         double returned = Now;

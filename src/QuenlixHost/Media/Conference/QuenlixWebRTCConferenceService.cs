@@ -53,6 +53,7 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
     private QuenlixSignalingClient? quenlixSignalingClient;
     private List<IceServer> convertedIceServers = new();
     private string? callFailure;
+    private string? loggedFailure;
 
     public event Action<QuenlixGuest?>? StreamingClientChanged;
 
@@ -397,6 +398,7 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
         {
             case { Type: CallEventType.WaitForIncomingCall }:
                 IsConnected = true;
+                loggedFailure = null;
                 break;
             case CallAcceptedEventArgs accepted when !TryGetByConnectionId(accepted.ConnectionId.ToString(), out _):
                 CreateClient(accepted.ConnectionId.ToString());
@@ -408,8 +410,12 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
                 frameProcessor?.ProcessFrame(frame);
                 break;
             case { Type: CallEventType.ConnectionFailed or CallEventType.ListeningFailed or CallEventType.ConfigurationFailed }:
-                if (evt is CallErrorEventArgs error)
-                    EngineLog.Warning($"The conference call reported {evt.Type}: {error.Error}");
+                // Retries follow each other a second apart: a run of the same failure is logged once.
+                if (evt is CallErrorEventArgs error && $"{evt.Type}: {error.Error}" is var failure && failure != loggedFailure)
+                {
+                    EngineLog.Warning("The conference call reported " + failure);
+                    loggedFailure = failure;
+                }
                 // Without a signalling room the connect cannot succeed; a configuration failure leaves it going.
                 if (evt.Type != CallEventType.ConfigurationFailed)
                     callFailure = evt.Type.ToString();
