@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Security.Cryptography.X509Certificates;
 using Platform.Desktop.Devices.Camera;
 using Platform.Launch;
 using Platform.Network;
@@ -6,6 +7,7 @@ using Platform.Services;
 using Platform.Testing;
 using Quenlix.Services.Sessions;
 using QuenlixHost.App;
+using QuenlixHost.Network.Photon;
 
 namespace EndToEnd.Tests;
 
@@ -19,6 +21,7 @@ public sealed class HostRun : IDisposable
 
     private readonly Func<bool> reachability = NetworkReachability.IsReachable;
     private readonly LaunchSource launch = LaunchSource.Current;
+    private readonly IReadOnlyList<X509Certificate2> trusted = PhotonManager.TrustedCertificates;
 
     public HostRun() => NetworkReachability.IsReachable = () => true;
 
@@ -69,6 +72,7 @@ public sealed class HostRun : IDisposable
         Camera.Dispose();
         LocalPeers.Current = null;
         LaunchSource.Current = launch;
+        PhotonManager.TrustedCertificates = trusted;
         NetworkReachability.IsReachable = reachability;
     }
 }

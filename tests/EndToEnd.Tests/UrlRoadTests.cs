@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Platform.Launch;
 using Quenlix.Services.Sessions;
 using QuenlixHost.App;
+using QuenlixHost.Network.Photon;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
 
 namespace EndToEnd.Tests;
@@ -36,6 +37,8 @@ public sealed class UrlRoadTests : IDisposable
         if (!roomNamesIngest)
             snapshot["Room"]!.AsObject().Remove("IngestUrl");
         OneXCameraPrefs.WriteStreamingSettings(stored);
+        // As a deployment's certificate authority is, the cloud's is trusted by the machine, not the snapshot.
+        PhotonManager.TrustedCertificates = [peers.Cloud.TrustAnchor];
 
         run.Start(peers: null, new LaunchSource("quenlix://launch?sessionCode=MOCK1",
             new Dictionary<string, string> { [AppService.WorkspaceDataExtra] = snapshot.ToJsonString() }));

@@ -8,9 +8,9 @@ namespace Peers.Ingest;
 
 /// <summary>
 /// An RTMP ingest on a free loopback port, serving one publisher at a time (<see cref="RtmpPublisherSession"/>).
-/// Each published stream goes as FLV to an ffmpeg of its own, which copies it to its standard output, where
-/// the bytes are counted, and reports the picture's size from the stream's header and the frames per
-/// second from its progress.
+/// Each published stream goes as FLV to an ffmpeg of its own, started beforehand and waiting for it, which
+/// copies it to its standard output, where the bytes are counted, and reports the picture's size from the
+/// stream's header and the frames per second from its progress.
 /// </summary>
 public sealed partial class RtmpIngest : IDisposable
 {
@@ -27,6 +27,7 @@ public sealed partial class RtmpIngest : IDisposable
     private readonly TcpListener listener;
     private readonly CancellationTokenSource stopping = new();
     private TcpClient? connection;
+    private (Process Analyser, Task Log)? next;
     private Process? process;
     private IngestReport? current;
     private long bytes;
@@ -68,6 +69,16 @@ public sealed partial class RtmpIngest : IDisposable
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         var ingest = new RtmpIngest(listener, application, streamKey);
+        try
+        {
+            // Without ffmpeg there is no ingest: that shows now, not at the first stream.
+            ingest.next = ingest.StartAnalyser();
+        }
+        catch
+        {
+            ingest.Dispose();
+            throw;
+        }
         _ = Task.Run(ingest.ServeAsync);
         return ingest;
     }
@@ -102,22 +113,29 @@ public sealed partial class RtmpIngest : IDisposable
     /// <summary>Stops at once, as a crashing ingest would go: the listener, the publisher's connection and its ffmpeg.</summary>
     public void Kill()
     {
-        Process? running;
+        Process? running, waiting;
         TcpClient? publisher;
         lock (gate)
         {
             stopped = true;
-            (running, publisher) = (process, connection);
+            (running, waiting, publisher) = (process, next?.Analyser, connection);
+            next = null;
         }
         stopping.Cancel();
         listener.Stop();
         publisher?.Dispose();
+        Stop(running);
+        Stop(waiting);
+    }
+
+    private static void Stop(Process? analyser)
+    {
         try
         {
-            if (running is { HasExited: false })
+            if (analyser is { HasExited: false })
             {
-                running.Kill();
-                running.WaitForExit(5000);
+                analyser.Kill();
+                analyser.WaitForExit(5000);
             }
         }
         catch (InvalidOperationException)
@@ -175,7 +193,7 @@ public sealed partial class RtmpIngest : IDisposable
         {
             var session = new RtmpPublisherSession(publisher.GetStream(), application, streamKey);
             await session.RunAsync(
-                () => (analyser, log) = StartAnalyser(),
+                () => (analyser, log) = TakeAnalyser(),
                 (type, timestamp, payload) => WriteTagAsync(analyser!.StandardInput.BaseStream, type, timestamp, payload),
                 stopping.Token).ConfigureAwait(false);
         }
@@ -202,7 +220,51 @@ public sealed partial class RtmpIngest : IDisposable
                     // ffmpeg is gone already.
                 }
                 await log!.ConfigureAwait(false);
+                PrepareNext();
             }
+        }
+    }
+
+    /// <summary>The waiting ffmpeg, given the stream's FLV header; a new one when none waits.</summary>
+    private (Process Analyser, Task Log) TakeAnalyser()
+    {
+        (Process Analyser, Task Log)? waiting;
+        lock (gate)
+            (waiting, next) = (next, null);
+        var taken = waiting ?? StartAnalyser();
+        lock (gate)
+        {
+            process = taken.Analyser;
+            bytes = 0;
+            samples.Clear();
+        }
+        taken.Analyser.StandardInput.BaseStream.Write(FlvHeader);
+        return taken;
+    }
+
+    private void PrepareNext()
+    {
+        lock (gate)
+        {
+            if (stopped || next is not null)
+                return;
+        }
+        try
+        {
+            var prepared = StartAnalyser();
+            bool keep;
+            lock (gate)
+            {
+                keep = !stopped;
+                if (keep)
+                    next = prepared;
+            }
+            if (!keep)
+                Stop(prepared.Analyser);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException)
+        {
+            Console.Error.WriteLine($"The ingest could not start ffmpeg for the next stream: {e.Message}");
         }
     }
 
@@ -224,13 +286,6 @@ public sealed partial class RtmpIngest : IDisposable
                  })
             start.ArgumentList.Add(arg);
         var started = Process.Start(start) ?? throw new IOException("ffmpeg did not start.");
-        lock (gate)
-        {
-            process = started;
-            bytes = 0;
-            samples.Clear();
-        }
-        started.StandardInput.BaseStream.Write(FlvHeader);
         _ = Task.Run(() => CountOutput(started));
         return (started, Task.Run(() => ReadLog(started)));
     }

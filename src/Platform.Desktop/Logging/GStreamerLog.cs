@@ -83,6 +83,9 @@ public static unsafe class GStreamerLog
     {
         try
         {
+            // GLib's own rule: its info and debug lines only for the domains G_MESSAGES_DEBUG names.
+            if (g_log_writer_default_would_drop(flags, domain))
+                return;
             var source = domain is null ? "GLib" : Marshal.PtrToStringUTF8((IntPtr)domain);
             EngineLog.Write(GLibLevel(flags), $"{source}: {Marshal.PtrToStringUTF8((IntPtr)message)}");
         }
@@ -137,6 +140,10 @@ public static unsafe class GStreamerLog
 
     [DllImport(GLib)]
     private static extern IntPtr g_log_set_default_handler(delegate* unmanaged[Cdecl]<byte*, int, byte*, IntPtr, void> handler, IntPtr userData);
+
+    [DllImport(GLib)]
+    [return: MarshalAs(UnmanagedType.I4)]
+    private static extern bool g_log_writer_default_would_drop(int level, byte* domain);
 
     [DllImport(GLib)]
     private static extern void g_free(IntPtr memory);
