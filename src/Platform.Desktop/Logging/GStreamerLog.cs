@@ -74,7 +74,7 @@ public static unsafe class GStreamerLog
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine("A GStreamer log line could not be written: " + e.Message);
+            EngineLog.Error("A GStreamer log line could not be written: " + e.Message);
         }
     }
 
@@ -84,14 +84,14 @@ public static unsafe class GStreamerLog
         try
         {
             // GLib's own rule: its info and debug lines only for the domains G_MESSAGES_DEBUG names.
-            if (g_log_writer_default_would_drop(flags, domain))
+            if (g_log_writer_default_would_drop(flags, domain) != 0)
                 return;
             var source = domain is null ? "GLib" : Marshal.PtrToStringUTF8((IntPtr)domain);
             EngineLog.Write(GLibLevel(flags), $"{source}: {Marshal.PtrToStringUTF8((IntPtr)message)}");
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine("A GLib log line could not be written: " + e.Message);
+            EngineLog.Error("A GLib log line could not be written: " + e.Message);
         }
     }
 
@@ -142,8 +142,7 @@ public static unsafe class GStreamerLog
     private static extern IntPtr g_log_set_default_handler(delegate* unmanaged[Cdecl]<byte*, int, byte*, IntPtr, void> handler, IntPtr userData);
 
     [DllImport(GLib)]
-    [return: MarshalAs(UnmanagedType.I4)]
-    private static extern bool g_log_writer_default_would_drop(int level, byte* domain);
+    private static extern int g_log_writer_default_would_drop(int level, byte* domain);
 
     [DllImport(GLib)]
     private static extern void g_free(IntPtr memory);

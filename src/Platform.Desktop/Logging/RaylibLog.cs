@@ -33,7 +33,7 @@ internal static unsafe class RaylibLog
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine("A Raylib log line could not be written: " + e.Message);
+            EngineLog.Error("A Raylib log line could not be written: " + e.Message);
         }
     }
 }
