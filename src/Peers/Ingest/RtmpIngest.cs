@@ -197,9 +197,13 @@ public sealed partial class RtmpIngest : IDisposable
                 (type, timestamp, payload) => WriteTagAsync(analyser!.StandardInput.BaseStream, type, timestamp, payload),
                 stopping.Token).ConfigureAwait(false);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException)
         {
             Console.Error.WriteLine($"The ingest dropped a publisher that does not speak RTMP: {e.Message}");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Console.Error.WriteLine($"The ingest could not start ffmpeg for a stream: {e.Message}");
         }
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
         {
