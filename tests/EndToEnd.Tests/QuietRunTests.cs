@@ -56,7 +56,7 @@ public sealed class QuietRunTests : IDisposable
         var unexpected = run.Host.Log
             .Where(l => l.Level >= EngineLogLevel.Warning && !Expected.Contains(l.Message))
             .Select(l => $"{l.Level} {l.Message}").ToList();
-        Assert.Empty(unexpected);
+        Assert.True(unexpected.Count == 0, "Unexpected lines:\n" + string.Join("\n", unexpected));
         Assert.Single(peers.Cloud.Media.SettingsRequests);
         Assert.Contains("\"roomId\":\"mock-workspace\"", peers.Cloud.Media.SettingsRequests[0]);
         Assert.InRange(peers.Cloud.Ingest.EndedStreams[0].Frames, 100, long.MaxValue);

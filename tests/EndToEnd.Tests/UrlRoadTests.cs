@@ -15,6 +15,7 @@ namespace EndToEnd.Tests;
 public sealed class UrlRoadTests : IDisposable
 {
     private const string NoIngestNotice = "The session's room names no ingest address";
+    private const string SettingsEndpoint = "QUENLIX_MEDIA_SERVER_SETTINGS_URL";
 
     private readonly LocalPeers peers = LocalPeers.Start(AppService.LoadMockWorkspaceData()!);
     private readonly HostRun run = new();
@@ -23,6 +24,7 @@ public sealed class UrlRoadTests : IDisposable
     {
         run.Dispose();
         peers.Dispose();
+        Environment.SetEnvironmentVariable(SettingsEndpoint, null);
     }
 
     public static TheoryData<bool> Rooms => new() { true, false };
@@ -37,13 +39,14 @@ public sealed class UrlRoadTests : IDisposable
         if (!roomNamesIngest)
             snapshot["Room"]!.AsObject().Remove("IngestUrl");
         OneXCameraPrefs.WriteStreamingSettings(stored);
-        // As a deployment's certificate authority is, the cloud's is trusted by the machine, not the snapshot.
+        // As a deployment's are: the certificate authority trusted by the machine, the settings in the environment.
         PhotonManager.TrustedCertificates = [peers.Cloud.TrustAnchor];
+        Environment.SetEnvironmentVariable(SettingsEndpoint, peers.Cloud.MediaSettingsUrl);
 
         run.Start(peers: null, new LaunchSource("quenlix://launch?sessionCode=MOCK1",
             new Dictionary<string, string> { [AppService.WorkspaceDataExtra] = snapshot.ToJsonString() }));
         run.Until(() => run.Sessions.State == SessionState.TOUR_STARTED);
-        run.Until(() => peers.Cloud.Ingest.Current is { Frames: > 30, FrameRate: > 0 });
+        run.Until(() => peers.Cloud.Ingest.Current is { Frames: > 30, FrameRate: > 0 } && peers.Cloud.Media.SettingsRequests.Count == 1);
 
         var stream = peers.Cloud.Ingest.Current!;
         Assert.Equal((2880, 1440, 30.0), (stream.Width, stream.Height, stream.DeclaredFrameRate));

@@ -87,7 +87,7 @@ internal static class ServiceFactory
     /// <summary>
     /// A text value "${NAME}" stands for the deployment setting NAME, so that secrets live outside the
     /// profile. An unset one becomes empty text; the road that needs it says so when it runs
-    /// (<see cref="DeploymentSettings.WarnUnset"/>).
+    /// (<see cref="DeploymentSettings.WarnIfUnset"/>).
     /// </summary>
     private static void ExpandSettings(JsonNode node, DeploymentSettings settings)
     {
