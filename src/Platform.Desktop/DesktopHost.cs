@@ -98,7 +98,7 @@ public sealed class DesktopHost
 
     private int RunWindowed()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Logging.RaylibLog.Route(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())

@@ -10,6 +10,7 @@ namespace Platform.Desktop;
 internal sealed class FontAtlas : IDisposable
 {
     private const int BaseSize = 40;
+    private const string FullWidthPunctuation = "！＂＃＄％＆＇（）＊＋，－．／：；＜＝＞？＠［］＿～";
 
     private readonly UiFont font;
     private readonly SortedSet<int> codepoints = new();
@@ -22,10 +23,12 @@ internal sealed class FontAtlas : IDisposable
         this.font = font;
         for (int c = 32; c < 127; c++)
             codepoints.Add(c);
-        // Kana and the common Japanese punctuation come with the first build.
+        // Kana and the common Japanese punctuation come with the first build. Only the full-width
+        // punctuation that sentences use: the rest of that block (its vertical bar is taller than the font's
+        // line) comes when a text needs it.
         for (int c = 0x3000; c < 0x3100; c++)
             codepoints.Add(c);
-        for (int c = 0xFF01; c < 0xFF5F; c++)
+        foreach (char c in FullWidthPunctuation)
             codepoints.Add(c);
     }
 

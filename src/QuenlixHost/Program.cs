@@ -1,5 +1,6 @@
 using Platform.Desktop;
 using Platform.Desktop.Devices.Camera;
+using Platform.Desktop.Logging;
 using Platform.Devices.Camera;
 using Platform.Scenes;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
@@ -90,6 +91,8 @@ if (commandLine.Demo == "gallery")
 }
 else
 {
+    // Before any call or camera starts, so that every GStreamer line goes to the engine log.
+    GStreamerLog.Route();
     // The desktop camera stands in for the product's camera plug-in.
     HostApplication.Install(engine, profile, camera, peers);
 }

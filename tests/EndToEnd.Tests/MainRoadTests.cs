@@ -17,22 +17,19 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// The whole main road in one process: the application's own services and scenes on the fake clock, the
 /// mock workspace on the loopback cloud with two simulated guests, and the desktop camera streaming to the
-/// loopback ingest. Frames are short and slept between, so real sockets move on; every wait is bounded.
+/// loopback ingest.
 /// </summary>
 public sealed class MainRoadTests : IDisposable
 {
     private const string Workspace = "mock-workspace";
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
-
-    private readonly Func<bool> reachability = NetworkReachability.IsReachable;
+    private readonly HostRun run = new();
+    private readonly EngineTestHost host;
     private readonly LocalPeers peers;
-    private readonly DesktopCameraPlugin camera = new(new DesktopCameraOptions());
-    private readonly EngineTestHost host = new();
     private readonly GuestSimulator? observer;
 
     public MainRoadTests()
     {
-        NetworkReachability.IsReachable = () => true;
+        host = run.Host;
         try
         {
             peers = LocalPeers.Start(AppService.LoadMockWorkspaceData()!);
@@ -48,9 +45,7 @@ public sealed class MainRoadTests : IDisposable
 
     private GuestSimulator Begin()
     {
-        var profile = ServiceConfigurationProfile.Load(Path.Combine(AppContext.BaseDirectory, "Resources", "HostServices.json"));
-        HostApplication.Install(host.Engine, profile, camera, peers);
-        host.Start();
+        run.Start(peers);
         Until(() => Sessions.State == SessionState.TOUR_STARTED && Sessions.ParticipantsCount == 2);
         // The join's continuations run on the engine's context, which only frames pump.
         return Run(GuestSimulator.JoinAsync(new GuestOptions
@@ -69,15 +64,12 @@ public sealed class MainRoadTests : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
+        run.Dispose();
         observer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         peers?.Dispose();
-        camera.Dispose();
-        LocalPeers.Current = null;
-        NetworkReachability.IsReachable = reachability;
     }
 
-    private ISessionService Sessions => host.Engine.Services.Registry.GetService<ISessionService>()!;
+    private ISessionService Sessions => run.Sessions;
 
     private ISessionConnectivityProvider Connectivity => host.Engine.Services.Registry.GetModule<ISessionConnectivityProvider>()!;
 
@@ -132,28 +124,9 @@ public sealed class MainRoadTests : IDisposable
         Assert.Equal(DisconnectReason.ConnectionLost, Sessions.DisconnectReason);
     }
 
-    private void Run(Task task)
-    {
-        Until(() => task.IsCompleted);
-        task.GetAwaiter().GetResult();
-    }
+    private void Run(Task task) => run.Run(task);
 
-    private T Run<T>(Task<T> task)
-    {
-        Run((Task)task);
-        return task.Result;
-    }
+    private T Run<T>(Task<T> task) => run.Run(task);
 
-    private void Until(Func<bool> condition, double frameSeconds = 0.002)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Bound)
-                throw new TimeoutException("The condition did not hold in time; log:\n" +
-                                           string.Join("\n", host.Log.TakeLast(40).Select(l => $"{l.Level} {l.Message}")));
-            host.Step(1, frameSeconds);
-            Thread.Sleep(1);
-        }
-    }
+    private void Until(Func<bool> condition, double frameSeconds = 0.002) => run.Until(condition, frameSeconds);
 }

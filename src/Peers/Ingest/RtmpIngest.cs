@@ -7,31 +7,39 @@ using System.Text.RegularExpressions;
 namespace Peers.Ingest;
 
 /// <summary>
-/// An RTMP ingest on a free loopback port: ffmpeg listening for one publisher at a time, started again
-/// after each stream. It copies what it receives to its standard output, where the bytes are counted,
-/// and reports the picture's size from the stream's header and the frames per second from its progress.
+/// An RTMP ingest on a free loopback port, serving one publisher at a time (<see cref="RtmpPublisherSession"/>).
+/// Each published stream goes as FLV to an ffmpeg of its own, started beforehand and waiting for it, which
+/// copies it to its standard output, where the bytes are counted, and reports the picture's size from the
+/// stream's header and the frames per second from its progress.
 /// </summary>
 public sealed partial class RtmpIngest : IDisposable
 {
-    private static readonly TimeSpan ListenLimit = TimeSpan.FromSeconds(10);
     private const double WindowSeconds = 2;
+    private static readonly byte[] FlvHeader = [(byte)'F', (byte)'L', (byte)'V', 1, 5, 0, 0, 0, 9, 0, 0, 0, 0];
+    // The name a publisher's data message carries before the metadata it sets; FLV files hold the metadata alone.
+    private static readonly byte[] SetDataFrame = [2, 0, 13, .. "@setDataFrame"u8];
 
     private readonly object gate = new();
     private readonly string application;
     private readonly string streamKey;
     private readonly List<IngestReport> ended = new();
     private readonly Queue<(double StreamSeconds, long Frames, long Bytes)> samples = new();
+    private readonly TcpListener listener;
+    private readonly CancellationTokenSource stopping = new();
+    private TcpClient? connection;
+    private (Process Analyser, Task Log)? next;
     private Process? process;
     private IngestReport? current;
     private long bytes;
     private bool stopped;
 
-    private RtmpIngest(int port, string application, string streamKey)
+    private RtmpIngest(TcpListener listener, string application, string streamKey)
     {
-        Port = port;
+        this.listener = listener;
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         this.application = application;
         this.streamKey = streamKey;
-        // ffmpeg is a process of its own: it must not outlive this one when it ends without disposing.
+        // Each ffmpeg is a process of its own: it must not outlive this one when it ends without disposing.
         AppDomain.CurrentDomain.ProcessExit += OnProcessEnding;
         AppDomain.CurrentDomain.UnhandledException += OnProcessEnding;
     }
@@ -58,17 +66,20 @@ public sealed partial class RtmpIngest : IDisposable
 
     public static RtmpIngest Start(string application = "live", string streamKey = "1")
     {
-        var ingest = new RtmpIngest(FreePort(), application, streamKey);
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var ingest = new RtmpIngest(listener, application, streamKey);
         try
         {
-            ingest.Listen();
+            // Without ffmpeg there is no ingest: that shows now, not at the first stream.
+            ingest.next = ingest.StartAnalyser();
         }
         catch
         {
-            // An ffmpeg that is slow to listen or exits early must not stay behind or be started again.
             ingest.Dispose();
             throw;
         }
+        _ = Task.Run(ingest.ServeAsync);
         return ingest;
     }
 
@@ -99,21 +110,32 @@ public sealed partial class RtmpIngest : IDisposable
         throw new TimeoutException($"No stream ended within {timeout.TotalSeconds} s.");
     }
 
-    /// <summary>Kills the listening ffmpeg at once, as a crashing ingest would go; it is not started again.</summary>
+    /// <summary>Stops at once, as a crashing ingest would go: the listener, the publisher's connection and its ffmpeg.</summary>
     public void Kill()
     {
-        Process? running;
+        Process? running, waiting;
+        TcpClient? publisher;
         lock (gate)
         {
             stopped = true;
-            running = process;
+            (running, waiting, publisher) = (process, next?.Analyser, connection);
+            next = null;
         }
+        stopping.Cancel();
+        listener.Stop();
+        publisher?.Dispose();
+        Stop(running);
+        Stop(waiting);
+    }
+
+    private static void Stop(Process? analyser)
+    {
         try
         {
-            if (running is { HasExited: false })
+            if (analyser is { HasExited: false })
             {
-                running.Kill();
-                running.WaitForExit(5000);
+                analyser.Kill();
+                analyser.WaitForExit(5000);
             }
         }
         catch (InvalidOperationException)
@@ -122,7 +144,7 @@ public sealed partial class RtmpIngest : IDisposable
         }
     }
 
-    /// <summary>Kills ffmpeg; the reader of its log disposes it once it has gone.</summary>
+    /// <summary>Stops; the reader of ffmpeg's log disposes it once it has gone.</summary>
     public void Dispose()
     {
         AppDomain.CurrentDomain.ProcessExit -= OnProcessEnding;
@@ -138,7 +160,119 @@ public sealed partial class RtmpIngest : IDisposable
     [GeneratedRegex(@", (\d+(?:\.\d+)?) fps")]
     private static partial Regex VideoRate();
 
-    private void Listen()
+    private async Task ServeAsync()
+    {
+        while (true)
+        {
+            TcpClient accepted;
+            try
+            {
+                accepted = await listener.AcceptTcpClientAsync(stopping.Token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
+            {
+                return;
+            }
+            using (accepted)
+                await ServeAsync(accepted).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Serves one publisher; its stream has ended once ffmpeg has read all of it.</summary>
+    private async Task ServeAsync(TcpClient publisher)
+    {
+        lock (gate)
+        {
+            if (stopped)
+                return;
+            connection = publisher;
+        }
+        Process? analyser = null;
+        Task? log = null;
+        try
+        {
+            var session = new RtmpPublisherSession(publisher.GetStream(), application, streamKey);
+            await session.RunAsync(
+                () => (analyser, log) = TakeAnalyser(),
+                (type, timestamp, payload) => WriteTagAsync(analyser!.StandardInput.BaseStream, type, timestamp, payload),
+                stopping.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException)
+        {
+            Console.Error.WriteLine($"The ingest dropped a publisher that does not speak RTMP: {e.Message}");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Console.Error.WriteLine($"The ingest could not start ffmpeg for a stream: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            // The publisher went, or the ingest stopped: either ends the stream.
+        }
+        finally
+        {
+            lock (gate)
+                connection = null;
+            if (analyser is not null)
+            {
+                try
+                {
+                    analyser.StandardInput.Close();
+                }
+                catch (Exception e) when (e is IOException or InvalidOperationException)
+                {
+                    // ffmpeg is gone already.
+                }
+                await log!.ConfigureAwait(false);
+                PrepareNext();
+            }
+        }
+    }
+
+    /// <summary>The waiting ffmpeg, given the stream's FLV header; a new one when none waits.</summary>
+    private (Process Analyser, Task Log) TakeAnalyser()
+    {
+        (Process Analyser, Task Log)? waiting;
+        lock (gate)
+            (waiting, next) = (next, null);
+        var taken = waiting ?? StartAnalyser();
+        lock (gate)
+        {
+            process = taken.Analyser;
+            bytes = 0;
+            samples.Clear();
+        }
+        taken.Analyser.StandardInput.BaseStream.Write(FlvHeader);
+        return taken;
+    }
+
+    private void PrepareNext()
+    {
+        lock (gate)
+        {
+            if (stopped || next is not null)
+                return;
+        }
+        try
+        {
+            var prepared = StartAnalyser();
+            bool keep;
+            lock (gate)
+            {
+                keep = !stopped;
+                if (keep)
+                    next = prepared;
+            }
+            if (!keep)
+                Stop(prepared.Analyser);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException)
+        {
+            Console.Error.WriteLine($"The ingest could not start ffmpeg for the next stream: {e.Message}");
+        }
+    }
+
+    private (Process Analyser, Task Log) StartAnalyser()
     {
         var start = new ProcessStartInfo("ffmpeg")
         {
@@ -150,35 +284,34 @@ public sealed partial class RtmpIngest : IDisposable
         foreach (var arg in new[]
                  {
                      "-hide_banner", "-nostdin", "-nostats", "-loglevel", "info",
-                     "-analyzeduration", "500000", "-probesize", "65536",
-                     "-listen", "1", "-i", $"rtmp://127.0.0.1:{Port}/{application}/{streamKey}",
+                     "-analyzeduration", "500000", "-probesize", "65536", "-f", "flv", "-i", "pipe:0",
                      "-c", "copy", "-max_interleave_delta", "100000", "-f", "flv", "-flush_packets", "1", "pipe:1",
                      "-progress", "pipe:2", "-stats_period", "0.5",
                  })
             start.ArgumentList.Add(arg);
-        var started = Process.Start(start) ?? throw new InvalidOperationException("ffmpeg did not start.");
-        bool keep;
-        lock (gate)
-        {
-            keep = !stopped;
-            if (keep)
-            {
-                process = started;
-                bytes = 0;
-                samples.Clear();
-            }
-        }
-        if (!keep)
-        {
-            // Stopped while this one was starting, after the previous stream.
-            started.Kill();
-            started.WaitForExit(5000);
-            started.Dispose();
-            return;
-        }
+        var started = Process.Start(start) ?? throw new IOException("ffmpeg did not start.");
         _ = Task.Run(() => CountOutput(started));
-        _ = Task.Run(() => ReadLog(started));
-        WaitUntilListening(started);
+        return (started, Task.Run(() => ReadLog(started)));
+    }
+
+    private static async Task WriteTagAsync(Stream flv, byte type, uint timestamp, byte[] payload)
+    {
+        var data = type == 18 && payload.AsSpan().StartsWith(SetDataFrame) ? payload.AsMemory(SetDataFrame.Length) : payload;
+        var header = new byte[11];
+        header[0] = type;
+        header[1] = (byte)(data.Length >> 16);
+        header[2] = (byte)(data.Length >> 8);
+        header[3] = (byte)data.Length;
+        header[4] = (byte)(timestamp >> 16);
+        header[5] = (byte)(timestamp >> 8);
+        header[6] = (byte)timestamp;
+        header[7] = (byte)(timestamp >> 24);
+        var size = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(size, (uint)(header.Length + data.Length));
+        await flv.WriteAsync(header).ConfigureAwait(false);
+        await flv.WriteAsync(data).ConfigureAwait(false);
+        await flv.WriteAsync(size).ConfigureAwait(false);
+        await flv.FlushAsync().ConfigureAwait(false);
     }
 
     private void CountOutput(Process running)
@@ -255,59 +388,18 @@ public sealed partial class RtmpIngest : IDisposable
         Reported?.Invoke(report);
     }
 
-    // A stream counts as ended once the ingest listens for the next one.
     private void Finish()
     {
         IngestReport? last;
-        bool again;
         lock (gate)
         {
             last = current is null ? null : current with { Ended = true };
             current = null;
-            again = !stopped;
-        }
-        if (again)
-        {
-            try
-            {
-                Listen();
-            }
-            catch (Exception e) when (e is InvalidOperationException or TimeoutException or IOException)
-            {
-                // A stop while the next ffmpeg started is no failure.
-                lock (gate)
-                    again = !stopped;
-                if (again)
-                    Console.Error.WriteLine($"The ingest could not listen again: {e.Message}");
-            }
         }
         if (last is null)
             return;
         lock (gate)
             ended.Add(last);
         Reported?.Invoke(last);
-    }
-
-    private void WaitUntilListening(Process running)
-    {
-        var deadline = DateTime.UtcNow + ListenLimit;
-        var entry = $":{Port:X4} ";
-        while (DateTime.UtcNow < deadline)
-        {
-            if (running.HasExited)
-                throw new InvalidOperationException($"ffmpeg exited with {running.ExitCode} before listening on {Port}.");
-            // Listening sockets of /proc/net/tcp have state 0A; connecting to find out would take the one publisher slot.
-            if (File.ReadLines("/proc/net/tcp").Any(l => l.Contains(entry, StringComparison.Ordinal) && l.Contains(" 0A ")))
-                return;
-            Thread.Sleep(20);
-        }
-        throw new TimeoutException($"ffmpeg did not listen on {Port} within {ListenLimit.TotalSeconds} s.");
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }

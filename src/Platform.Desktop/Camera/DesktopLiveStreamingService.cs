@@ -1,5 +1,6 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Platform.Devices;
 using Platform.Devices.Camera;
 using Quenlix.Core.Logging;
@@ -235,18 +236,26 @@ public sealed class DesktopLiveStreamingService : ILiveStreamingServiceLocalClie
         running.Dispose();
     }
 
-    /// <summary>The error text without the ingest address or its stream key.</summary>
+    /// <summary>
+    /// The error text without the stream key: the last path segment of the parsed ingest address, as written,
+    /// as the address normalises it and percent-decoded, wherever it stands as a segment or a word of its own.
+    /// </summary>
     internal static string Redact(string message, string? ingestUrl)
     {
         if (string.IsNullOrEmpty(ingestUrl))
             return message;
-        message = message.Replace(ingestUrl, "<ingest address>");
-        var key = ingestUrl.TrimEnd('/').Split('/')[^1];
-        // Only the key as a whole word: a short key such as "1" must not eat the digits of an address.
-        return key.Length > 0
-            ? System.Text.RegularExpressions.Regex.Replace(message, $"(?<![A-Za-z0-9]){System.Text.RegularExpressions.Regex.Escape(key)}(?![A-Za-z0-9])", "<stream key>")
-            : message;
+        if (!Uri.TryCreate(ingestUrl, UriKind.Absolute, out var address))
+            return message.Replace(ingestUrl, "<ingest address>");
+        var parsed = address.AbsolutePath.TrimEnd('/');
+        var written = ingestUrl.Split('?', '#')[0].TrimEnd('/');
+        string[] forms = [LastSegment(written), LastSegment(parsed), Uri.UnescapeDataString(LastSegment(parsed))];
+        foreach (var key in forms.Where(k => k.Length > 0).Distinct().OrderByDescending(k => k.Length))
+            message = Regex.Replace(message, $@"(?<=^|[\s/'""(\[=]){Regex.Escape(key)}(?=$|[\s/'""),;?&\]]|\.(?:\s|$))",
+                "<stream key>");
+        return message;
     }
+
+    private static string LastSegment(string path) => path[(path.LastIndexOf('/') + 1)..];
 
     /// <summary>Why the address cannot be streamed to, or none: rtmp or rtmps, a host, an application and a key.</summary>
     internal static string? CheckIngestUrl(string? url)

@@ -19,7 +19,7 @@ internal static class GstSupport
     {
         try
         {
-            if (!Gst.Application.InitCheck())
+            if (!Logging.GStreamerLog.Route())
                 return "GStreamer could not be initialised.";
             // A failure inside the binding's callback glue is logged, not allowed to end the process.
             GLib.ExceptionManager.UnhandledException += args =>

@@ -78,7 +78,7 @@ internal static class ServiceFactory
         if (entry.Profile is { ValueKind: JsonValueKind.Object } json)
         {
             var node = JsonNode.Parse(json.GetRawText())!;
-            ExpandSettings(node, settings, entry.Type);
+            ExpandSettings(node, settings);
             return node.Deserialize(parameter, ServiceConfigurationProfile.JsonOptions)!;
         }
         return Activator.CreateInstance(parameter)!;
@@ -86,9 +86,10 @@ internal static class ServiceFactory
 
     /// <summary>
     /// A text value "${NAME}" stands for the deployment setting NAME, so that secrets live outside the
-    /// profile. An unset one becomes empty text, with a warning that names the setting only.
+    /// profile. An unset one becomes empty text; the road that needs it says so when it runs
+    /// (<see cref="DeploymentSettings.WarnIfUnset"/>).
     /// </summary>
-    private static void ExpandSettings(JsonNode node, DeploymentSettings settings, string owner)
+    private static void ExpandSettings(JsonNode node, DeploymentSettings settings)
     {
         switch (node)
         {
@@ -96,18 +97,18 @@ internal static class ServiceFactory
                 foreach (var (key, child) in obj.ToList())
                 {
                     if (child is JsonValue value && value.TryGetValue(out string? text) && Placeholder(text) is { } name)
-                        obj[key] = Resolve(settings, name, owner);
+                        obj[key] = settings.Get(name) ?? "";
                     else if (child is not null)
-                        ExpandSettings(child, settings, owner);
+                        ExpandSettings(child, settings);
                 }
                 break;
             case JsonArray array:
                 for (int i = 0; i < array.Count; i++)
                 {
                     if (array[i] is JsonValue value && value.TryGetValue(out string? text) && Placeholder(text) is { } name)
-                        array[i] = Resolve(settings, name, owner);
+                        array[i] = settings.Get(name) ?? "";
                     else if (array[i] is { } child)
-                        ExpandSettings(child, settings, owner);
+                        ExpandSettings(child, settings);
                 }
                 break;
         }
@@ -115,12 +116,4 @@ internal static class ServiceFactory
 
     private static string? Placeholder(string text) =>
         text.Length > 3 && text.StartsWith("${", StringComparison.Ordinal) && text.EndsWith('}') ? text[2..^1] : null;
-
-    private static string Resolve(DeploymentSettings settings, string name, string owner)
-    {
-        if (settings.Get(name) is { } value)
-            return value;
-        EngineLog.Warning($"The deployment setting {name} used by {owner} is not set.");
-        return "";
-    }
 }

@@ -13,6 +13,8 @@ public sealed class DeploymentSettings
 {
     public const string FileName = "deployment.json";
 
+    private static readonly HashSet<string> Warned = [];
+
     private readonly IDictionary environment;
     private readonly IReadOnlyDictionary<string, string> file;
 
@@ -32,6 +34,23 @@ public sealed class DeploymentSettings
         if (environment[name] is string value && value.Length > 0)
             return value;
         return file.TryGetValue(name, out var stored) && stored.Length > 0 ? stored : null;
+    }
+
+    /// <summary>
+    /// Whether a setting the road in use needs has a value; when not, says so once per process with what
+    /// it is for. A setting that no road in use asks for is never mentioned.
+    /// </summary>
+    public static bool WarnIfUnset(string? value, string name, string purpose)
+    {
+        if (!string.IsNullOrWhiteSpace(value))
+            return true;
+        lock (Warned)
+        {
+            if (!Warned.Add(name))
+                return false;
+        }
+        EngineLog.Warning($"The deployment setting {name} is not set: it is {purpose}.");
+        return false;
     }
 
     private static IReadOnlyDictionary<string, string> Read(string path)

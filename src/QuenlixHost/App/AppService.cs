@@ -2,6 +2,7 @@ using System.Web;
 using Platform.Launch;
 using Platform.Runtime;
 using Platform.Services;
+using Platform.Storage;
 using Platform.UI;
 using Quenlix.Core.Data;
 using Quenlix.Core.Data.GraphQL;
@@ -117,8 +118,11 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
     {
         if (!await ShowConnectingAsync())
             return;
+        DeploymentSettings.WarnIfUnset(sessionCode, "QUENLIX_EDITOR_SESSION_CODE", "the development session that the debug road joins");
         if (BaseDataService.Instance is not { IsAuthenticated: true })
         {
+            DeploymentSettings.WarnIfUnset(profile.BackendAddress, "QUENLIX_BACKEND_URL", "the backend's address, which the debug road's data service asks");
+            DeploymentSettings.WarnIfUnset(profile.ApplicationSecret, "QUENLIX_APPLICATION_SECRET", "the application secret that the backend asks of the debug road");
             DataService.Initialize(profile.ApplicationSecret, profile.CloudFrontDomain, profile.CloudFrontKeyPairId,
                 ReadPrivateKey(), HttpClientFactory.CreateHttpClient());
             if (Registry.GetService<IAuthenticationService>() is { } authentication)

@@ -5,7 +5,6 @@ using Platform.Services;
 using Quenlix.Services.Sessions;
 using QuenlixHost.Media;
 using QuenlixHost.Network.Photon;
-using Quenlix.Core.Data.GraphQL;
 using QuenlixHost.Screens.Connecting;
 using QuenlixHost.Sessions;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
@@ -17,26 +16,23 @@ public static class HostApplication
 {
     /// <summary>
     /// Installs the application; the camera plug-in streams the live view. With loopback peers the mock
-    /// road runs on them: its workspace, the backend, the room's certificate and the camera's ingest.
+    /// road runs on them: its workspace (with the room's ingest), its deployment settings and the room's certificate.
     /// </summary>
     public static void Install(Engine engine, ServiceConfigurationProfile services, ICameraPlugin camera, LocalPeers? peers)
     {
         LocalPeers.Current = peers;
         if (peers is not null)
-        {
-            GraphQLApiClient.DefaultBackendAddress = peers.Cloud.BackendAddress;
             PhotonManager.TrustedCertificates = [peers.Cloud.TrustAnchor];
-        }
         engine.Scenes.Register(MainScene.BuildIndex, MainScene.Definition);
         _ = engine.Scenes.LoadSceneAsync(MainScene.BuildIndex);
         // The camera's controller lives for the process, outside the scenes.
         CameraPlugin.Current = camera;
         var oneX = new SceneNode("OneX Camera");
         oneX.AddComponent<OneXController>();
-        oneX.AddComponent<DesktopCameraConnector>().IngestUrl = peers?.Cloud.IngestUrl;
+        oneX.AddComponent<DesktopCameraConnector>();
         engine.Scenes.Register(ConnectingScene.BuildIndex, ConnectingScene.Definition);
         engine.Scenes.Register(SessionScene.BuildIndex, SessionScene.Definition);
-        engine.Services.Load(services);
+        engine.Services.Load(services, peers?.DeploymentSettings());
     }
 
     /// <summary>The orderly end: a running session is quit, so the tour ends in the room and the stream stops.</summary>

@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Peers.LocalCloud;
+using Platform.Storage;
 using Quenlix.Core.Models;
 
 namespace QuenlixHost.App;
@@ -64,6 +66,20 @@ public sealed class LocalPeers : IDisposable
             network["PhotonUdpPort"] = cloud.PhotonUdpPort;
         }
         return snapshot.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>
+    /// This process's deployment settings with the addresses of these peers in place: the backend and the
+    /// media server's settings endpoint, where the host's recording request goes.
+    /// </summary>
+    public DeploymentSettings DeploymentSettings()
+    {
+        var environment = new Hashtable(Environment.GetEnvironmentVariables())
+        {
+            ["QUENLIX_BACKEND_URL"] = cloud.BackendAddress.ToString(),
+            ["QUENLIX_MEDIA_SERVER_SETTINGS_URL"] = cloud.MediaSettingsUrl,
+        };
+        return new DeploymentSettings(environment, Path.Combine(UserFolders.Config, Platform.Storage.DeploymentSettings.FileName));
     }
 
     public void Dispose() => cloud.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -10,22 +10,16 @@ namespace QuenlixHost.Media;
 /// Stands in for the camera setup on the desktop: the desktop camera needs no pairing, so it is connected
 /// as soon as its controller runs. The connection completes in the background, possibly after a session's
 /// stream start has passed it by, so a camera that connects during a session starts the session's stream.
-/// With loopback peers, the camera streams to their ingest.
 /// </summary>
 public sealed class DesktopCameraConnector : SceneComponent
 {
     private OneXController? camera;
-
-    /// <summary>An ingest address the camera streams to instead of its stored one, for this run only.</summary>
-    public string? IngestUrl { get; set; }
 
     protected override void Start()
     {
         camera = GetComponent<OneXController>();
         if (camera is null)
             return;
-        if (IngestUrl is not null)
-            camera.SetIngestUrl(IngestUrl);
         camera.Connected += OnConnected;
         camera.Connect();
     }

@@ -1,3 +1,4 @@
+using Quenlix.Core.Logging;
 using Quenlix.Core.Models;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
 
@@ -39,14 +40,20 @@ public static class LiveStreamingController
     /// <summary>Stops the stream when the session is quit, the relay too.</summary>
     public static void Stop() => OneXController.Current?.StopStreaming(stopRepeater: true);
 
-    /// <summary>Gives the plug-in camera a workspace's ingest address and streaming profile.</summary>
+    /// <summary>
+    /// Gives the plug-in camera a workspace's ingest address and streaming profile. A room without an
+    /// ingest address leaves the camera's stored one, and says so.
+    /// </summary>
     public static void UpdateCameraSettings(Workspace workspace)
     {
-        // Without a host room there is no address to give, and the camera keeps the one it has.
-        if (OneXController.Current is not { } camera || workspace.HostRoom is not { } room)
+        if (OneXController.Current is not { } camera)
             return;
-        camera.Settings.IngestUrl = room.IngestUrl;
-        camera.Settings.ApplyRemoteSettings(room.StreamingSettings);
+        var room = workspace.HostRoom;
+        if (string.IsNullOrWhiteSpace(room?.IngestUrl))
+            EngineLog.Warning($"The session's room names no ingest address; the camera streams to its stored one on {IngestHost(camera.Settings.IngestUrl)}.");
+        else
+            camera.Settings.IngestUrl = room.IngestUrl;
+        camera.Settings.ApplyRemoteSettings(room?.StreamingSettings);
     }
 
     /// <summary>Whether a measured upload speed (megabits per second) carries the chosen stream.</summary>
@@ -55,4 +62,8 @@ public static class LiveStreamingController
         int bitrate = OneXController.Current is { IsActiveAndConnected: true } camera ? camera.Settings.Bitrate : 0;
         return uploadSpeedMbps * UploadBitrateThreshold >= bitrate;
     }
+
+    // Host and port only: the address's path holds the stream key.
+    private static string IngestHost(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var address) ? address.Authority : "no address";
 }

@@ -44,6 +44,26 @@ public sealed class RtmpIngestTests
         Assert.NotEqual(0, publisher.ExitCode);
     }
 
+    [Theory]
+    [InlineData("other", "key")]
+    [InlineData("live", "other")]
+    public async Task A_publisher_of_another_application_or_key_is_refused_and_the_next_one_is_served(string app, string key)
+    {
+        using var ingest = RtmpIngest.Start("live", "key");
+        var port = new Uri(ingest.Url).Port;
+
+        using (var refused = Publish($"rtmp://127.0.0.1:{port}/{app}/{key}", 160, 80, 10, seconds: 30))
+        {
+            using var timeout = new CancellationTokenSource(Limit);
+            await refused.WaitForExitAsync(timeout.Token);
+            Assert.NotEqual(0, refused.ExitCode);
+        }
+        Assert.Null(ingest.Current);
+
+        using var accepted = Publish(ingest.Url, 160, 80, 10, seconds: 2);
+        Assert.Equal((160, 80), ((await ingest.WaitForAsync(r => r.Frames >= 5, Limit)).Width, ingest.Current!.Height));
+    }
+
     private static Process Publish(string url, int width, int height, int rate, int seconds)
     {
         var start = new ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardError = true };

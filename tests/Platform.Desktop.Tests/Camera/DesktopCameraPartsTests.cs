@@ -44,11 +44,17 @@ public sealed class DesktopCameraPartsTests
 
     [Theory]
     [InlineData("rtmp://ingest.test/live/s3cr3t", "Could not connect to {url}; stream s3cr3t refused",
-        "Could not connect to <ingest address>; stream <stream key> refused")]
-    // A short key is taken out where it stands alone, not from inside longer words and numbers.
+        "Could not connect to rtmp://ingest.test/live/<stream key>; stream <stream key> refused")]
+    // A short key is the address's last segment only, never a piece of a host, a port or a number.
     [InlineData("rtmp://127.0.0.1:1935/live/1", "Could not connect to 127.0.0.1:1935 (stream 1)",
-        "Could not connect to 127.0.0.<stream key>:1935 (stream <stream key>)")]
-    public void Messages_lose_the_ingest_address_and_its_stream_key(string url, string message, string shown)
+        "Could not connect to 127.0.0.1:1935 (stream <stream key>)")]
+    [InlineData("rtmp://127.0.0.1:1935/live/1", "{url} failed after 1 s.", "rtmp://127.0.0.1:1935/live/<stream key> failed after <stream key> s.")]
+    // A percent-encoded key is found as written and decoded.
+    [InlineData("rtmp://ingest.test/live/%41bc", "Publishing 'Abc' to {url} was refused",
+        "Publishing '<stream key>' to rtmp://ingest.test/live/<stream key> was refused")]
+    [InlineData("rtmp://ingest.test/live/%41bc", "No stream Abc.", "No stream <stream key>.")]
+    [InlineData("rtmp://ingest.test/live/%41bc", "AbcD and xAbc stay", "AbcD and xAbc stay")]
+    public void Messages_lose_the_stream_key_wherever_the_ingest_address_or_the_key_stands(string url, string message, string shown)
     {
         Assert.Equal(shown, DesktopLiveStreamingService.Redact(message.Replace("{url}", url), url));
     }

@@ -43,7 +43,7 @@ public sealed class DeploymentSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Profile_texts_naming_a_setting_take_its_value_and_an_unset_one_is_named_in_a_warning()
+    public void Profile_texts_naming_a_setting_take_its_value_and_an_unset_one_is_empty_without_a_word()
     {
         const string profile = """
             { "services": [ { "type": "Platform.Tests.Services.RecordingService, Platform.Tests",
@@ -58,7 +58,24 @@ public sealed class DeploymentSettingsTests : IDisposable
         var labels = host.Engine.Services.Registry.GetServices<RecordingService>().Select(s => s.Label);
 
         Assert.Equal(["deployment-value", "", "plain ${TEXT}"], labels);
-        Assert.Single(host.Warnings, w => w.Contains("UNSET_SETTING"));
+        // Only a road that needs the setting says it is missing.
+        Assert.Empty(host.Warnings);
         Assert.All(host.Log, l => Assert.DoesNotContain("deployment-value", l.Message));
+    }
+
+    [Fact]
+    public void A_needed_setting_that_is_not_set_is_named_once_with_what_it_is_for_and_never_its_value()
+    {
+        using var host = new EngineTestHost();
+
+        bool[] set =
+        [
+            DeploymentSettings.WarnIfUnset("", "TEST_NEEDED_ONCE", "the address the test talks to"),
+            DeploymentSettings.WarnIfUnset("  ", "TEST_NEEDED_ONCE", "the address the test talks to"),
+            DeploymentSettings.WarnIfUnset("given-value", "TEST_NEEDED_GIVEN", "a value the test gives"),
+        ];
+
+        Assert.Equal([false, false, true], set);
+        Assert.Equal(["The deployment setting TEST_NEEDED_ONCE is not set: it is the address the test talks to."], host.Warnings);
     }
 }

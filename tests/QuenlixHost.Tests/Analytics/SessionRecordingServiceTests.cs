@@ -13,6 +13,7 @@ public sealed class SessionRecordingServiceTests : IDisposable
 
     public void Dispose()
     {
+        SessionRecordingService.DefaultMediaServerUrl = "";
         host.Dispose();
         server.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
@@ -62,13 +63,16 @@ public sealed class SessionRecordingServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("wss://media.example:8443/signal?x=1", "https://media.example/settings?x=1")]
-    [InlineData("ws://media.example/path", "https://media.example/settings")]
-    [InlineData(null, "https://default.example/settings")]
-    [InlineData("not an address", "https://default.example/settings")]
-    public void The_settings_address_is_https_on_the_signalling_host_without_its_port(string? signalling, string expected)
+    [InlineData("wss://media.example:8443/signal?x=1", "https://default.example/settings", "https://media.example/settings?x=1")]
+    [InlineData("ws://media.example/path", "https://default.example/settings", "https://media.example/settings")]
+    [InlineData(null, "https://default.example/settings", "https://default.example/settings")]
+    [InlineData("not an address", "https://default.example/settings", "https://default.example/settings")]
+    // A deployment that names its media server's own settings endpoint is taken at its word, port and scheme too.
+    [InlineData("ws://127.0.0.1:8188/", "http://127.0.0.1:8188/settings", "http://127.0.0.1:8188/settings")]
+    [InlineData("wss://media.example/", "", "https://media.example/settings")]
+    public void The_settings_address_is_https_on_the_signalling_host_without_its_port(string? signalling, string deployed, string expected)
     {
-        SessionRecordingService.DefaultMediaServerUrl = "https://default.example/settings";
+        SessionRecordingService.DefaultMediaServerUrl = deployed;
         var workspace = new Workspace
         {
             HostRoom = new HostRoom { ServerConfiguration = signalling is null ? null : new TourConfig { SignalingURL = signalling } },

@@ -84,9 +84,12 @@ public sealed class LiveStreamingControllerTests : IDisposable
 
         LiveStreamingController.UpdateCameraSettings(new Workspace { HostRoom = room });
         LiveStreamingController.UpdateCameraSettings(new Workspace());
+        LiveStreamingController.UpdateCameraSettings(new Workspace { HostRoom = new HostRoom { IngestUrl = " " } });
 
         Assert.Equal("rtmp://ingest.test/live/room", scene.Controller.Settings.IngestUrl);
         Assert.Equal("Knack", scene.Controller.Settings.SelectedPreset.Name);
+        // Each room without an address says so once, naming where the stream goes but not its key.
+        Assert.Equal(2, scene.Host.Warnings.Count(w => w.Contains("names no ingest address") && w.EndsWith("on ingest.test.", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Platform.Storage;
 using Quenlix.Core.Logging;
 using Quenlix.Core.Models;
 using QuenlixHost.Network;
@@ -18,13 +19,18 @@ public sealed class SessionRecordingService
 {
     private static readonly Lazy<SessionRecordingService> Instance = new(() => new SessionRecordingService(HttpClientFactory.CreateHttpClient()));
 
+    private const string SettingsUrlSetting = "QUENLIX_MEDIA_SERVER_SETTINGS_URL";
+
     private readonly HttpClient http;
 
     internal SessionRecordingService(HttpClient http) => this.http = http;
 
     public static SessionRecordingService Default => Instance.Value;
 
-    /// <summary>The settings endpoint used when no server configuration is found: a deployment setting.</summary>
+    /// <summary>
+    /// The deployment's settings endpoint: used when no server configuration is found, and for the media
+    /// server on its own host, which may serve it on another port or scheme than the usual https one.
+    /// </summary>
     public static string DefaultMediaServerUrl { get; set; } = "";
 
     public async Task StartRecording(Workspace workspace)
@@ -33,7 +39,11 @@ public sealed class SessionRecordingService
         var camera = OneXController.Current ?? throw new InvalidOperationException("No camera controller exists.");
         bool isCubemap = camera.IsActive && camera.Settings.RemoteSettings is { } remote
                          && remote.VideoProjectionFormat == VideoProjectionFormat.Cubemap;
-        await SendJson(GetMediaServerUrl(workspace), CreateRequest(workspace, isCubemap));
+        var url = GetMediaServerUrl(workspace);
+        if (!DeploymentSettings.WarnIfUnset(url, SettingsUrlSetting,
+                "the media server's settings address, where recording requests go when the room names no server configuration; none was sent"))
+            return;
+        await SendJson(url, CreateRequest(workspace, isCubemap));
     }
 
     internal static object CreateRequest(Workspace workspace, bool isCubemap) =>
@@ -42,12 +52,17 @@ public sealed class SessionRecordingService
 
     public Task StopRecording(Workspace? workspace) => Task.CompletedTask;
 
-    /// <summary>The https "settings" address on the host of the configuration's signalling address.</summary>
+    /// <summary>
+    /// The https "settings" address on the host of the configuration's signalling address, unless the
+    /// deployment names that host's settings endpoint itself.
+    /// </summary>
     public string GetMediaServerUrl(Workspace workspace)
     {
         var configuration = workspace.HostRoom?.ServerConfiguration
                             ?? LoadedTourData.Instance?.getTourConfigByID(workspace.HostRoom?.ServerConfigurationId);
         if (configuration is null || !Uri.TryCreate(configuration.SignalingURL, UriKind.Absolute, out var signalling))
+            return DefaultMediaServerUrl;
+        if (Uri.TryCreate(DefaultMediaServerUrl, UriKind.Absolute, out var deployed) && deployed.Host == signalling.Host)
             return DefaultMediaServerUrl;
         return new UriBuilder(signalling) { Scheme = Uri.UriSchemeHttps, Port = -1, Path = "settings" }.Uri.ToString();
     }

@@ -1,5 +1,6 @@
 using Platform.Runtime;
 using Platform.Services;
+using Platform.Storage;
 using Quenlix.Core.Data;
 using Quenlix.Core.Logging;
 using Quenlix.Core.Models;
@@ -47,7 +48,12 @@ public sealed class AuthenticationService(AuthenticationServiceProfile profile) 
         }
     }
 
-    public Task LoginDefaultAsync() => LoginAsync(profile.DefaultOperatorEmail, profile.DefaultOperatorPassword);
+    public Task LoginDefaultAsync()
+    {
+        DeploymentSettings.WarnIfUnset(profile.DefaultOperatorEmail, "QUENLIX_OPERATOR_EMAIL", "the operator log-in of the debug road");
+        DeploymentSettings.WarnIfUnset(profile.DefaultOperatorPassword, "QUENLIX_OPERATOR_PASSWORD", "the operator log-in of the debug road");
+        return LoginAsync(profile.DefaultOperatorEmail, profile.DefaultOperatorPassword);
+    }
 
     public async Task LoginAsync(string? email, string? password)
     {

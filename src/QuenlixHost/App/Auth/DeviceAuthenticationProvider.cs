@@ -1,4 +1,5 @@
 using Platform.Services;
+using Platform.Storage;
 using Quenlix.Core.Data;
 using Quenlix.Core.Models;
 using QuenlixHost.App;
@@ -24,6 +25,7 @@ public sealed class DeviceAuthenticationProvider(AuthenticationService service, 
             await data.LoginAsync(email, password);
         if (device is not null)
             return true;
+        DeploymentSettings.WarnIfUnset(profile.SerialNumber, "QUENLIX_DEVICE_SERIAL_NUMBER", "the serial number this host's device record is found by");
         device = await data.GetDeviceBySerialNumberAsync(profile.SerialNumber);
         return !string.IsNullOrWhiteSpace(device?.Id);
     }

@@ -211,12 +211,12 @@ public sealed class SessionService(SessionServiceProfile profile) : Service, ISe
         (ParticipantsCount, SpectatorsCount) = Count(ZenqaAvatarLocator.Avatars, IsSpectator);
     }
 
-    /// <summary>Applies the snapshot's and the room's streaming settings, then starts the camera's live stream.</summary>
+    /// <summary>Gives the camera the room's ingest address and streaming settings and the snapshot's own, then starts its live stream.</summary>
     public static async Task StartStreamingAsync(Workspace workspace)
     {
         if (!HasStreamingCamera || OneXController.Current is not { } camera)
             return;
-        camera.Settings.ApplyRemoteSettings(workspace.HostRoom?.StreamingSettings);
+        LiveStreamingController.UpdateCameraSettings(workspace);
         if (BaseDataService.Instance is WorkspaceSnapshotDataService snapshot)
         {
             var custom = snapshot.CustomStreamingSettings
