@@ -78,8 +78,8 @@ public sealed class BrowserGuestTests : IDisposable
             var texture = Tile()!.Texture!;
             Assert.Equal((640, 360), (texture.Width, texture.Height));
             var first = texture.Pixels.ToArray();
-            // A frame of the fake camera may catch its shape where few colours show: wait for one that shows it.
-            Until(() => Colours(Tile()!.Texture!) >= 4, "at least 4 colours in the tile");
+            // The first frame may still be a plain one: wait for the picture.
+            Until(() => Colours(Tile()!.Texture!) >= 2, "two colours, each on at least 1 % of the tile");
             Until(() => !Tile()!.Texture!.Pixels.SequenceEqual(first), "the tile's picture moving");
             Until(() => browser.Number("audio-bytes") > 0, "the host's audio at the browser");
             Assert.Equal(codec, browser.Value("video-codec"));
@@ -94,13 +94,18 @@ public sealed class BrowserGuestTests : IDisposable
         }
     }
 
-    // Chromium's fake camera: a moving picture on a coloured ground, neither blank nor one colour.
+    // Chromium's fake camera: a light shape moving on a green ground, so two colours; a blank or plain frame
+    // has one. Colours on only a few samples are the shape's soft edges, not part of the picture.
     private static int Colours(Texture2D texture)
     {
-        var colours = new HashSet<int>();
-        for (int i = 0; i < texture.Pixels.Length; i += 4 * 97)
-            colours.Add(texture.Pixels[i] / 32 << 6 | texture.Pixels[i + 1] / 32 << 3 | texture.Pixels[i + 2] / 32);
-        return colours.Count;
+        var samples = new Dictionary<int, int>();
+        int count = 0;
+        for (int i = 0; i < texture.Pixels.Length; i += 4 * 97, count++)
+        {
+            int colour = texture.Pixels[i] / 32 << 6 | texture.Pixels[i + 1] / 32 << 3 | texture.Pixels[i + 2] / 32;
+            samples[colour] = samples.GetValueOrDefault(colour) + 1;
+        }
+        return samples.Values.Count(n => n * 100 >= count);
     }
 
     private RawImage? Tile() =>
