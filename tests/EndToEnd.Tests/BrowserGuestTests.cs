@@ -7,6 +7,7 @@ using Platform.Scenes;
 using Platform.Services;
 using Platform.Testing;
 using Platform.UI;
+using Platform.WebRTC.Calls;
 using QuenlixHost.App;
 
 namespace EndToEnd.Tests;
@@ -54,13 +55,22 @@ public sealed class BrowserGuestTests : IDisposable
         NetworkReachability.IsReachable = reachability;
     }
 
+    // A microphone whose first sound comes two seconds after it starts: the host answers before it knows
+    // the sound's format.
+    private const string LateMicrophone =
+        "audiotestsrc is-live=true wave=silence ! queue max-size-buffers=0 max-size-bytes=0 max-size-time=0 min-threshold-time=2000000000";
+
     // The host decodes VP8 and H264 and prefers VP8: an offer with H264 first still gets VP8.
     [Theory]
-    [InlineData("VP8", false, "video/VP8")]
-    [InlineData("H264", false, "video/VP8")]
-    [InlineData("H264", true, "video/H264")]
-    public void A_browser_guest_shows_in_a_tile_and_hears_the_host(string preferred, bool only, string codec)
+    [InlineData("VP8", false, "video/VP8", false)]
+    [InlineData("H264", false, "video/VP8", false)]
+    [InlineData("H264", true, "video/H264", false)]
+    [InlineData("VP8", false, "video/VP8", true)]
+    public void A_browser_guest_shows_in_a_tile_and_hears_the_host(string preferred, bool only, string codec, bool lateMicrophone)
     {
+        string? microphone = CallFactory.AudioInput;
+        if (lateMicrophone)
+            CallFactory.AudioInput = LateMicrophone;
         using var browser = BrowserGuest.Start(peers.Cloud.Media, Workspace, [preferred], only);
         try
         {
@@ -68,7 +78,8 @@ public sealed class BrowserGuestTests : IDisposable
             var texture = Tile()!.Texture!;
             Assert.Equal((640, 360), (texture.Width, texture.Height));
             var first = texture.Pixels.ToArray();
-            AssertShowsPicture(texture);
+            // The first frame may still be a plain one: wait for the picture.
+            Until(() => Colours(Tile()!.Texture!) >= 2, "two colours, each on at least 1 % of the tile");
             Until(() => !Tile()!.Texture!.Pixels.SequenceEqual(first), "the tile's picture moving");
             Until(() => browser.Number("audio-bytes") > 0, "the host's audio at the browser");
             Assert.Equal(codec, browser.Value("video-codec"));
@@ -77,15 +88,24 @@ public sealed class BrowserGuestTests : IDisposable
         {
             throw new InvalidOperationException(e.Message + "\nChromium:\n" + browser.ReadLog(), e);
         }
+        finally
+        {
+            CallFactory.AudioInput = microphone;
+        }
     }
 
-    // Chromium's fake camera: a moving picture on a coloured ground, neither blank nor one colour.
-    private static void AssertShowsPicture(Texture2D texture)
+    // Chromium's fake camera: a light shape moving on a green ground, so two colours; a blank or plain frame
+    // has one. Colours on only a few samples are the shape's soft edges, not part of the picture.
+    private static int Colours(Texture2D texture)
     {
-        var colours = new HashSet<int>();
-        for (int i = 0; i < texture.Pixels.Length; i += 4 * 97)
-            colours.Add(texture.Pixels[i] / 32 << 6 | texture.Pixels[i + 1] / 32 << 3 | texture.Pixels[i + 2] / 32);
-        Assert.True(colours.Count >= 4, $"{colours.Count} colours in the tile");
+        var samples = new Dictionary<int, int>();
+        int count = 0;
+        for (int i = 0; i < texture.Pixels.Length; i += 4 * 97, count++)
+        {
+            int colour = texture.Pixels[i] / 32 << 6 | texture.Pixels[i + 1] / 32 << 3 | texture.Pixels[i + 2] / 32;
+            samples[colour] = samples.GetValueOrDefault(colour) + 1;
+        }
+        return samples.Values.Count(n => n * 100 >= count);
     }
 
     private RawImage? Tile() =>

@@ -236,14 +236,16 @@ public sealed class PeerConnection : IDisposable
                       (audio.NoiseSuppression is { } noise ? $" noise-suppression={Flag(noise)}" : "") +
                       (audio.AutoGainControl is { } gain ? $" gain-control={Flag(gain)}" : "") + " ! ";
             }
+            uint ssrc = NewSsrc();
             parts.Add($"{source} ! audioconvert ! audioresample ! audio/x-raw,rate=48000 ! {dsp}" +
-                      $"volume name=mic mute={Flag(muted)} ! opusenc ! rtpopuspay pt={audioPt} ! " +
-                      $"application/x-rtp,media=audio,encoding-name=OPUS,payload={audioPt} ! webrtc.{AudioPad}");
+                      $"volume name=mic mute={Flag(muted)} ! opusenc ! rtpopuspay pt={audioPt} ssrc={ssrc} ! " +
+                      $"application/x-rtp,media=audio,encoding-name=OPUS,payload={audioPt},ssrc=(uint){ssrc} ! webrtc.{AudioPad}");
         }
         if (options.VideoSource is { } video && videoPayload is { } videoPt)
         {
-            string encode = $"queue ! vp8enc deadline=1 cpu-used=8 keyframe-max-dist=60 ! rtpvp8pay pt={videoPt} ! " +
-                            $"application/x-rtp,media=video,encoding-name=VP8,payload={videoPt} ! webrtc.{VideoPad}";
+            uint ssrc = NewSsrc();
+            string encode = $"queue ! vp8enc deadline=1 cpu-used=8 keyframe-max-dist=60 ! rtpvp8pay pt={videoPt} ssrc={ssrc} ! " +
+                            $"application/x-rtp,media=video,encoding-name=VP8,payload={videoPt},ssrc=(uint){ssrc} ! webrtc.{VideoPad}";
             parts.Add(options.CaptureLocalVideo
                 ? $"{video} ! videoconvert ! tee name=localtee ! {encode} localtee. ! queue leaky=downstream max-size-buffers=2 ! " +
                   $"videoconvert ! video/x-raw,format={Caps(options.VideoFormat)} ! appsink name=local {SinkProperties}"
@@ -254,6 +256,10 @@ public sealed class PeerConnection : IDisposable
                   $"audioconvert ! audioresample ! {options.AudioOutput}");
         return string.Join(" ", parts);
     }
+
+    // The sent streams' SSRCs are chosen here, not by the payloaders once media flows: an answer made
+    // before the first packet still names them, and a browser drops a stream whose SSRC it was not given.
+    private static uint NewSsrc() => (uint)Random.Shared.NextInt64(1, uint.MaxValue);
 
     private const string SinkProperties = "emit-signals=true max-buffers=1 drop=true sync=false";
 
