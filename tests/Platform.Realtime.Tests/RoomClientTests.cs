@@ -157,6 +157,8 @@ public sealed class RoomClientTests
 
         guest.Client.Drop();
         Loopback.Until(() => host.Log.Contains("left #2 inactive") && guest.Client.State == ClientState.Disconnected, host, guest);
+        // The host hears of the rejoin on its own connection, maybe after the guest is in: wait for that entry, not the first join's.
+        host.Clear();
         guest.Clear();
         Assert.True(guest.Client.ReconnectAndRejoin());
         Loopback.Until(() => guest.Client.InRoom && host.Log.Contains("entered #2"), host, guest);

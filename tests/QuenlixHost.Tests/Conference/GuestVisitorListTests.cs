@@ -164,8 +164,15 @@ public sealed class GuestVisitorListTests : IDisposable
         ["data"] = new Table(entries.Select(e => KeyValuePair.Create(e.Key, e.Value))),
     };
 
-    private static ZenqaAvatar RecordOf(GuestSimulator guest) =>
-        ZenqaAvatarLocator.Avatars.Single(a => a.Player.ActorNumber == guest.ActorNumber);
+    /// <summary>
+    /// The host's record of a guest. A guest is in the room once its own join is answered; the host hears
+    /// of it through a separate message, which may come a few frames later.
+    /// </summary>
+    private ZenqaAvatar RecordOf(GuestSimulator guest)
+    {
+        session.Until(() => ZenqaAvatarLocator.Avatars.Any(a => a.Player.ActorNumber == guest.ActorNumber));
+        return ZenqaAvatarLocator.Avatars.Single(a => a.Player.ActorNumber == guest.ActorNumber);
+    }
 
     /// <summary>A guest in the room that announced its kind and name, without an avatar.</summary>
     private GuestSimulator JoinAs(string name, GuestType type)
