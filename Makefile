@@ -40,8 +40,9 @@ build:
 run: deps
 	dotnet run --project src/QuenlixHost -c $(CONFIG) -- $(ARGS)
 
+# A test that hangs is named and its run ends, rather than holding the whole run.
 test: deps build
-	$(ISOLATED) $(XVFB) dotnet test QuenlixHost.slnx -c $(CONFIG) --no-build
+	$(ISOLATED) $(XVFB) dotnet test QuenlixHost.slnx -c $(CONFIG) --no-build --blame-hang-timeout 5m --blame-hang-dump-type none
 
 bench: deps
 	dotnet build QuenlixHost.slnx -c Release
