@@ -184,7 +184,8 @@ public sealed class PeerConnection : IDisposable
             }));
             webrtc.Connect("pad-added", Guarded(args => OnPadAdded((Pad)args.Args[0])));
             webrtc.AddNotification("connection-state", (_, _) => Guard(OnConnectionStateChanged));
-            rtpBin?.Connect("on-new-ssrc", Guarded(args => SetReportInterval((uint)args.Args[0])));
+            if (rtpBin is Bin sessions)
+                sessions.ElementAdded += (_, args) => Guard(() => SetReportInterval(args.Element));
             if (options.CaptureLocalVideo && made.GetByName("local") is { } local)
                 WatchFrames(local, localFrame, () => localFrameNew = true);
             bus = made.Bus;
@@ -202,10 +203,12 @@ public sealed class PeerConnection : IDisposable
             Fail("The media pipeline did not start.");
     }
 
-    private void SetReportInterval(uint session)
+    // Set as rtpbin makes each session, before media flows: set on a running session from its new-source
+    // callback, it woke the RTCP thread at once, whose report then raced the source being added.
+    private static void SetReportInterval(Element child)
     {
-        if (rtpBin?.Emit("get-internal-session", session) is GLib.Object internalSession)
-            internalSession.SetProperty("rtcp-min-interval", new GLib.Value(ReportInterval));
+        if (child.Factory?.Name == "rtpsession")
+            child["rtcp-min-interval"] = ReportInterval;
     }
 
     private void Answer(string offer)
