@@ -52,6 +52,28 @@ public sealed class MainThreadTests
     }
 
     [Fact]
+    public void Frames_run_under_the_engines_own_context_whatever_context_the_caller_set()
+    {
+        using var host = new EngineTestHost();
+        var engineContext = SynchronizationContext.Current;
+        var other = new SynchronizationContext();
+        SynchronizationContext.SetSynchronizationContext(other);
+        try
+        {
+            host.Step();
+
+            // What frames await comes back to the engine alone, not through the caller's context.
+            Assert.Same(engineContext, SynchronizationContext.Current);
+            Assert.IsType<MainThreadSynchronizationContext>(engineContext);
+        }
+        finally
+        {
+            if (SynchronizationContext.Current == other)
+                SynchronizationContext.SetSynchronizationContext(engineContext);
+        }
+    }
+
+    [Fact]
     public void Awaited_work_resumes_on_the_main_thread_in_a_later_frame()
     {
         using var host = new EngineTestHost();
