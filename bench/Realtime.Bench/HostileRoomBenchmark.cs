@@ -130,17 +130,8 @@ public class HostileRoomBenchmark
         }
     }
 
-    private static void Until(Func<bool> done, params RealtimeClient[] clients)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            foreach (var client in clients)
-                client.Service();
-            if (clock.Elapsed > TimeSpan.FromSeconds(60))
-                throw new TimeoutException("The hostile room did not get there in 60 s.");
-        }
-    }
+    private static void Until(Func<bool> done, params RealtimeClient[] clients) =>
+        LoopbackRoom.Until(done, TimeSpan.FromSeconds(60), clients);
 
     private sealed class Config : ManualConfig
     {

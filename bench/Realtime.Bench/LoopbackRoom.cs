@@ -64,15 +64,18 @@ public sealed class LoopbackRoom : IAsyncDisposable
         await server.DisposeAsync();
     }
 
-    private void Until(Func<bool> done)
+    private void Until(Func<bool> done) => Until(done, TimeSpan.FromSeconds(30), clients);
+
+    /// <summary>Services the clients from this thread until <paramref name="done"/>, at most for <paramref name="limit"/>.</summary>
+    internal static void Until(Func<bool> done, TimeSpan limit, params RealtimeClient[] clients)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
         {
             foreach (var client in clients)
                 client.Service();
-            if (clock.Elapsed > TimeSpan.FromSeconds(30))
-                throw new TimeoutException("The loopback room did not get there in 30 s.");
+            if (clock.Elapsed > limit)
+                throw new TimeoutException($"The loopback room did not get there in {limit.TotalSeconds:0} s.");
         }
     }
 

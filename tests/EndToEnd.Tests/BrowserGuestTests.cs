@@ -1,11 +1,6 @@
-using System.Diagnostics;
 using Peers.MediaServer;
-using Platform.Desktop.Devices.Camera;
-using Platform.Network;
 using Platform.Rendering;
 using Platform.Scenes;
-using Platform.Services;
-using Platform.Testing;
 using Platform.UI;
 using Platform.WebRTC.Calls;
 using QuenlixHost.App;
@@ -20,22 +15,16 @@ namespace EndToEnd.Tests;
 public sealed class BrowserGuestTests : IDisposable
 {
     private const string Workspace = "mock-workspace";
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
 
-    private readonly Func<bool> reachability = NetworkReachability.IsReachable;
     private readonly LocalPeers peers;
-    private readonly DesktopCameraPlugin camera = new(new DesktopCameraOptions());
-    private readonly EngineTestHost host = new();
+    private readonly HostRun run = new();
 
     public BrowserGuestTests()
     {
-        NetworkReachability.IsReachable = () => true;
         try
         {
             peers = LocalPeers.Start(AppService.LoadMockWorkspaceData()!, guestCount: 0);
-            var profile = ServiceConfigurationProfile.Load(Path.Combine(AppContext.BaseDirectory, "Resources", "HostServices.json"));
-            HostApplication.Install(host.Engine, profile, camera, peers);
-            host.Start();
+            run.Start(peers);
             Until(() => peers.Cloud.Media.HasHost(Workspace), "the host in the conference");
         }
         catch
@@ -48,11 +37,8 @@ public sealed class BrowserGuestTests : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
+        run.Dispose();
         peers?.Dispose();
-        camera.Dispose();
-        LocalPeers.Current = null;
-        NetworkReachability.IsReachable = reachability;
     }
 
     // A microphone whose first sound comes two seconds after it starts: the host answers before it knows
@@ -109,22 +95,11 @@ public sealed class BrowserGuestTests : IDisposable
     }
 
     private RawImage? Tile() =>
-        host.Engine.Scenes.LoadedScenes.SelectMany(s => s.RootNodes).SelectMany(Descendants)
+        run.Host.Engine.Scenes.LoadedScenes.SelectMany(s => s.RootNodes).SelectMany(Descendants)
             .FirstOrDefault(n => n.Name.StartsWith("Participant ", StringComparison.Ordinal) && n.ActiveInHierarchy)
             ?.Find("Video")?.GetComponent<RawImage>();
 
     private static IEnumerable<SceneNode> Descendants(SceneNode node) => node.Children.SelectMany(Descendants).Prepend(node);
 
-    private void Until(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Bound)
-                throw new TimeoutException($"Not within {Bound.TotalSeconds} s: {what}; log:\n" +
-                                           string.Join("\n", host.Log.TakeLast(40).Select(l => $"{l.Level} {l.Message}")));
-            host.Step(1, 0.002);
-            Thread.Sleep(1);
-        }
-    }
+    private void Until(Func<bool> condition, string what) => run.Until(condition, what: what);
 }

@@ -53,13 +53,13 @@ public sealed class HostRun : IDisposable
         return task.Result;
     }
 
-    public void Until(Func<bool> condition, double frameSeconds = 0.002)
+    public void Until(Func<bool> condition, double frameSeconds = 0.002, string what = "the condition")
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
             if (clock.Elapsed > Bound)
-                throw new TimeoutException("The condition did not hold in time; log:\n" +
+                throw new TimeoutException($"Not within {Bound.TotalSeconds} s: {what}; log:\n" +
                                            string.Join("\n", Host.Log.TakeLast(40).Select(l => $"{l.Level} {l.Message}")));
             Host.Step(1, frameSeconds);
             Thread.Sleep(1);

@@ -35,8 +35,6 @@ public sealed partial class BrowserGuest : IDisposable
     /// <summary>Completes when the page has loaded.</summary>
     public Task Loaded => loaded.Task;
 
-    public bool HasExited => process.HasExited;
-
     /// <summary>
     /// Opens the guest page of <paramref name="server"/> for <paramref name="room"/>; <paramref name="preferVideo"/>
     /// lists video codecs ("H264", "VP8") to offer first, and with <paramref name="onlyPreferred"/> alone.

@@ -17,23 +17,11 @@ internal static class RoomFrames
         return frame.ToArray();
     }
 
-    public static byte[] JoinFailed(OperationCode operation, short code, string message)
-    {
-        var frame = new WireWriter((byte)MessageCode.JoinFailed);
-        frame.WriteByte((byte)operation);
-        frame.WriteInt(code);
-        frame.WriteString(message);
-        return frame.ToArray();
-    }
+    public static byte[] JoinFailed(OperationCode operation, short code, string message) =>
+        Failure(MessageCode.JoinFailed, operation, code, message);
 
-    public static byte[] OperationFailed(OperationCode operation, short code, string message)
-    {
-        var frame = new WireWriter((byte)MessageCode.OperationFailed);
-        frame.WriteByte((byte)operation);
-        frame.WriteInt(code);
-        frame.WriteString(message);
-        return frame.ToArray();
-    }
+    public static byte[] OperationFailed(OperationCode operation, short code, string message) =>
+        Failure(MessageCode.OperationFailed, operation, code, message);
 
     public static byte[] Joined(ServerRoom room, RoomMember local, bool created)
     {
@@ -100,5 +88,14 @@ internal static class RoomFrames
         frame.WriteString(room.Options.PublishUserId || isReceiver ? member.UserId : null);
         frame.WriteBool(!member.IsActive);
         frame.WriteTable(member.Properties);
+    }
+
+    private static byte[] Failure(MessageCode message, OperationCode operation, short code, string text)
+    {
+        var frame = new WireWriter((byte)message);
+        frame.WriteByte((byte)operation);
+        frame.WriteInt(code);
+        frame.WriteString(text);
+        return frame.ToArray();
     }
 }

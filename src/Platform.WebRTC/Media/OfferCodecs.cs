@@ -38,24 +38,9 @@ internal static class OfferCodecs
     }
 
     /// <summary>The payload type of <paramref name="codec"/> in the first <paramref name="media"/> section, or none.</summary>
-    public static int? PayloadOf(string sdp, string media, string codec)
-    {
-        bool inSection = false;
-        foreach (var line in sdp.Split('\n').Select(l => l.TrimEnd('\r')))
-        {
-            if (line.StartsWith("m=", StringComparison.Ordinal))
-            {
-                if (inSection)
-                    return null;
-                inSection = line.StartsWith("m=" + media + " ", StringComparison.Ordinal);
-            }
-            else if (inSection && RtpMap(line) is { } map && map.Codec == codec)
-            {
-                return map.Payload;
-            }
-        }
-        return null;
-    }
+    public static int? PayloadOf(string sdp, string media, string codec) =>
+        Sections(sdp).FirstOrDefault(s => s[0].StartsWith("m=" + media + " ", StringComparison.Ordinal))
+            ?.Select(RtpMap).FirstOrDefault(m => m?.Codec == codec)?.Payload;
 
     /// <summary>The index of the first <paramref name="media"/> section, or none.</summary>
     public static int? SectionOf(string sdp, string media)

@@ -11,7 +11,7 @@ public static partial class SignalingLog
     private const int MaxTypeLength = 64;
 
     /// <summary>A message type fit for a log line: control characters as '?', at most 64 characters.</summary>
-    public static string CleanType(string type)
+    private static string CleanType(string type)
     {
         var cut = type.Length > MaxTypeLength ? type[..MaxTypeLength] + "…" : type;
         return string.Create(cut.Length, cut, (span, text) =>

@@ -28,7 +28,7 @@ public class WebsocketNetwork : IBasicNetwork
     private volatile string? error;
     private IWebSocketClient? socket;
     private bool open;
-    private volatile bool closed;
+    private bool closed;
     private bool listening;
     private volatile bool disposed;
     private short nextOutgoingId = FirstOutgoingId;
