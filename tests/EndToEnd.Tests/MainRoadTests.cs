@@ -1,8 +1,5 @@
-using System.Diagnostics;
 using Peers.Guests;
 using Peers.RoomServer;
-using Platform.Desktop.Devices.Camera;
-using Platform.Network;
 using Platform.Realtime;
 using Platform.Services;
 using Platform.Testing;

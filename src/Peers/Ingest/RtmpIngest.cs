@@ -390,16 +390,15 @@ public sealed partial class RtmpIngest : IDisposable
 
     private void Finish()
     {
-        IngestReport? last;
+        IngestReport last;
         lock (gate)
         {
-            last = current is null ? null : current with { Ended = true };
+            if (current is null)
+                return;
+            last = current with { Ended = true };
             current = null;
-        }
-        if (last is null)
-            return;
-        lock (gate)
             ended.Add(last);
+        }
         Reported?.Invoke(last);
     }
 }

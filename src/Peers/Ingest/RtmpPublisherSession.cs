@@ -57,7 +57,7 @@ internal sealed class RtmpPublisherSession
                     break;
                 case CommandAmf0 or CommandAmf3:
                     var values = Amf0.ReadAll(message.Type == CommandAmf3 ? message.Payload.AsSpan(1) : message.Payload);
-                    if (!await AnswerAsync(values, cancellation).ConfigureAwait(false))
+                    if (!await AnswerAsync(values).ConfigureAwait(false))
                         return;
                     if (publishing && values is ["publish", ..])
                         published();
@@ -66,7 +66,7 @@ internal sealed class RtmpPublisherSession
                     await media(message.Type, message.Timestamp, message.Payload).ConfigureAwait(false);
                     break;
             }
-            await AcknowledgeAsync(cancellation).ConfigureAwait(false);
+            await AcknowledgeAsync().ConfigureAwait(false);
         }
     }
 
@@ -86,7 +86,7 @@ internal sealed class RtmpPublisherSession
     }
 
     /// <summary>Answers a command; false when the session ends with it.</summary>
-    private async Task<bool> AnswerAsync(List<object?> values, CancellationToken cancellation)
+    private async Task<bool> AnswerAsync(List<object?> values)
     {
         if (values is not [string name, double transaction, ..])
             throw new InvalidDataException("An RTMP command lacks its name or transaction.");
@@ -178,7 +178,7 @@ internal sealed class RtmpPublisherSession
     }
 
     // A receiver acknowledges each window of bytes its peer asked for.
-    private async Task AcknowledgeAsync(CancellationToken cancellation)
+    private async Task AcknowledgeAsync()
     {
         if (peerWindow == 0 || received - acknowledged < peerWindow)
             return;

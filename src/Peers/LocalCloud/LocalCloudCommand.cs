@@ -31,7 +31,7 @@ internal static class LocalCloudCommand
         {
             Console.WriteLine($"Realtime: {cloud.PhotonUrl} (plain port {cloud.PhotonUdpPort}), app {options.AppId}, region {options.Region}, room {options.RoomName}");
             Console.WriteLine($"Media server: {cloud.SignalingUrl} (settings {cloud.MediaSettingsUrl}), guests {string.Join(", ", cloud.GuestNames)}");
-            Console.WriteLine($"Browser guest page: {cloud.Media.GuestPageUrl}?room={Uri.EscapeDataString(options.RoomName)}");
+            Console.WriteLine($"Browser guest page: {cloud.Media.GuestPageFor(options.RoomName)}");
             Console.WriteLine($"Ingest: rtmp://127.0.0.1:{cloud.Ingest.Port}/{LocalCloud.IngestApplication}/<stream key>");
             Console.WriteLine($"Backend: {cloud.BackendAddress}");
             var input = Task.Run(() => Console.In.ReadToEnd());

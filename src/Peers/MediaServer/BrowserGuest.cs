@@ -41,7 +41,7 @@ public sealed partial class BrowserGuest : IDisposable
     /// </summary>
     public static BrowserGuest Start(MediaServer server, string room, IReadOnlyList<string> preferVideo, bool onlyPreferred = false)
     {
-        string page = $"{server.GuestPageUrl}?room={Uri.EscapeDataString(room)}" +
+        string page = server.GuestPageFor(room) +
                       (preferVideo.Count > 0 ? "&prefer=" + Uri.EscapeDataString(string.Join(',', preferVideo)) : "") +
                       (onlyPreferred ? "&only" : "");
         string profile = Directory.CreateTempSubdirectory("guest-browser-").FullName;

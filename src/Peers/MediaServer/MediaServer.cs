@@ -42,7 +42,10 @@ public sealed class MediaServer : IAsyncDisposable
     public string SettingsUrl => "http" + Url[2..] + "settings";
 
     /// <summary>The page that makes a browser a guest, "http://127.0.0.1:port/guest".</summary>
-    public string GuestPageUrl => "http" + Url[2..] + "guest";
+    private string GuestPageUrl => "http" + Url[2..] + "guest";
+
+    /// <summary>The guest page that joins <paramref name="room"/>.</summary>
+    public string GuestPageFor(string room) => $"{GuestPageUrl}?room={Uri.EscapeDataString(room)}";
 
     /// <summary>The status the settings endpoint answers with.</summary>
     public int SettingsStatus { get; set; } = 200;

@@ -87,10 +87,6 @@ public sealed class Engine : IDisposable
     public void Tick()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        // Frames run under the engine's own context even where the caller set another around it (a test
-        // framework's, which would count every await resumed here and wait for the last one after the test).
-        if (SynchronizationContext.Current != context)
-            SynchronizationContext.SetSynchronizationContext(context);
         Time.BeginFrame();
         try
         {

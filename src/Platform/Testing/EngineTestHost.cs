@@ -16,6 +16,7 @@ public sealed class EngineTestHost : IDisposable
 {
     private readonly List<(EngineLogLevel Level, string Message)> log = new();
     private readonly object logGate = new();
+    private readonly SynchronizationContext context;
 
     /// <param name="servicesJson">A service profile to load, if any.</param>
     /// <param name="settings">The deployment settings its "${NAME}" texts resolve to; none are set by default.</param>
@@ -24,6 +25,7 @@ public sealed class EngineTestHost : IDisposable
         Folder = Directory.CreateTempSubdirectory("engine-test-").FullName;
         EngineLog.MessageLogged += Capture;
         Engine = new Engine(Clock, Folder);
+        context = SynchronizationContext.Current!;
         if (servicesJson is not null)
         {
             Engine.Services.Load(ServiceConfigurationProfile.Parse(servicesJson, "test profile"),
@@ -58,6 +60,11 @@ public sealed class EngineTestHost : IDisposable
     /// <summary>Steps frames of <paramref name="frameSeconds"/> each.</summary>
     public void Step(int frames = 1, double frameSeconds = 1.0 / 60)
     {
+        // Frames run under the engine's own context, as on the desktop, even where the test framework set one
+        // around the test: that one counts every await resumed through it and waits after the test for the
+        // last, which a frame that never comes would hold open for ever.
+        if (SynchronizationContext.Current != context)
+            SynchronizationContext.SetSynchronizationContext(context);
         for (int i = 0; i < frames; i++)
         {
             Clock.Advance(frameSeconds);

@@ -22,9 +22,10 @@ public sealed class PortraitTests : IDisposable
 
     public PortraitTests()
     {
-        var portraits = new Dictionary<string, byte[]> { [Portrait] = Picture.EncodeToPng() };
+        var png = Picture.EncodeToPng();
+        var portraits = new Dictionary<string, byte[]> { [Portrait] = png };
         for (int i = 0; i <= ReadyPlayerPreviewLoader.MaxCachedPortraits; i++)
-            portraits[Target($"m{i}")] = Picture.EncodeToPng();
+            portraits[Target($"m{i}")] = png;
         foreach (var size in Oversized.Select(row => (int)row[0]))
             portraits[Target($"size{size}")] = new byte[size];
         server = PortraitServer.StartAsync(portraits, new HashSet<string> { Target("stalled") }).GetAwaiter().GetResult();

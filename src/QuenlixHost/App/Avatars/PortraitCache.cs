@@ -11,7 +11,6 @@ internal sealed class PortraitCache(int capacity)
     private readonly Dictionary<string, LinkedListNode<(string Address, Texture2D Portrait)>> byAddress = new();
     private readonly LinkedList<(string Address, Texture2D Portrait)> recentFirst = new();
 
-    public int Count => byAddress.Count;
 
     public bool TryGet(string address, out Texture2D portrait)
     {
