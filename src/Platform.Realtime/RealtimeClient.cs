@@ -287,10 +287,7 @@ public sealed class RealtimeClient : IDisposable
                 Raise<IConnectionCallbacks>(c => c.OnConnectedToMaster());
                 break;
             case MessageCode.JoinFailed:
-                var operation = (OperationCode)reader.ReadByte();
-                var returnCode = (short)reader.ReadInt();
-                var message = reader.ReadRequiredString();
-                reader.End();
+                var (operation, returnCode, message) = ReadFailure(reader);
                 JoinFailed(operation, returnCode, message);
                 break;
             case MessageCode.Joined:
@@ -330,8 +327,7 @@ public sealed class RealtimeClient : IDisposable
                 RemoteCall(viewId, methodName, sender, arguments);
                 break;
             case MessageCode.OperationFailed:
-                var (failed, errorCode, reason) = ((OperationCode)reader.ReadByte(), (short)reader.ReadInt(), reader.ReadRequiredString());
-                reader.End();
+                var (failed, errorCode, reason) = ReadFailure(reader);
                 EngineLog.Error($"Realtime server refused {failed} ({errorCode}): {reason}");
                 break;
             case MessageCode.Pong:
@@ -512,5 +508,12 @@ public sealed class RealtimeClient : IDisposable
                 EngineLog.Exception(e, $"Realtime event {data.Code} handler failed");
             }
         }
+    }
+
+    private static (OperationCode Operation, short Code, string Message) ReadFailure(WireReader reader)
+    {
+        var failure = ((OperationCode)reader.ReadByte(), (short)reader.ReadInt(), reader.ReadRequiredString());
+        reader.End();
+        return failure;
     }
 }

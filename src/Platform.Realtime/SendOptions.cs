@@ -1,8 +1,8 @@
 namespace Platform.Realtime;
 
 /// <summary>
-/// Reliable events always arrive, in order; unreliable ones keep their order but the server drops them
-/// for a member whose connection is backed up.
+/// Reliable events always arrive, in order; unreliable ones keep their order but are dropped, oldest
+/// first, where a connection is backed up: by the server for a member, and by the client for its own.
 /// </summary>
 public readonly record struct SendOptions(bool Reliability)
 {

@@ -19,7 +19,7 @@ namespace Peers.RoomServer;
 public sealed class RealtimeServer : IAsyncDisposable
 {
     private readonly WebApplication app;
-    private readonly List<WebForward> webForwards = new();
+    private readonly Queue<WebForward> webForwards = new();
     private readonly HashSet<ServerSession> sessions = new();
     private volatile bool frozen;
 
@@ -110,9 +110,9 @@ public sealed class RealtimeServer : IAsyncDisposable
 
     internal void Forward(WebForward forward)
     {
-        webForwards.Add(forward);
+        webForwards.Enqueue(forward);
         if (webForwards.Count > Options.WebForwardLimit)
-            webForwards.RemoveAt(0);
+            webForwards.Dequeue();
     }
 
     private async Task AcceptAsync(HttpContext context, Func<WebSocket, ServerSession> create)

@@ -96,10 +96,10 @@ internal sealed class RoomRegistry(object gate, RealtimeServerOptions options)
         long growth = 0;
         foreach (var (key, value) in changes)
         {
-            int size = value is null ? 0 : Size(key, value);
+            int size = Size(key, value);
             if (size > options.MaxPropertySize)
                 return Refuse(session, $"The property \"{key}\" takes {size} bytes; at most {options.MaxPropertySize} are allowed.");
-            growth += size - (properties.TryGetValue(key, out var old) && old is not null ? Size(key, old) : 0);
+            growth += size - (properties.TryGetValue(key, out var old) ? Size(key, old) : 0);
         }
         if (room.PropertyBytes + growth > options.MaxRoomPropertiesSize)
             return Refuse(session, $"The room's properties would take {room.PropertyBytes + growth} bytes; at most {options.MaxRoomPropertiesSize} are allowed.");
@@ -152,9 +152,11 @@ internal sealed class RoomRegistry(object gate, RealtimeServerOptions options)
         return false;
     }
 
-    /// <summary>A property's key and value as they are sent.</summary>
-    private static int Size(string key, object value)
+    /// <summary>A property's key and value as they are sent; none for a removal.</summary>
+    private static int Size(string key, object? value)
     {
+        if (value is null)
+            return 0;
         var entry = new WireWriter(0);
         entry.WriteString(key);
         entry.WriteValue(value);
@@ -166,7 +168,7 @@ internal sealed class RoomRegistry(object gate, RealtimeServerOptions options)
         member.Expiry?.Dispose();
         room.Members.Remove(member);
         foreach (var (key, value) in member.Properties)
-            room.PropertyBytes -= value is null ? 0 : Size(key, value);
+            room.PropertyBytes -= Size(key, value);
         room.Broadcast(RoomFrames.PlayerLeft(member, inactive: false));
         if (room.Members.Count > 0)
             return;

@@ -310,11 +310,10 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
 
     /// <summary>
     /// Waits until the attempt ends, is in the room, runs past its protocol's limit (game time) or the
-    /// device has no network; true when the limit passed without a connection. In a reconnect it also
-    /// ends once the client has given up and a second has passed: sitting out the rest of a limit with
-    /// nothing under way would miss a server that has come back.
+    /// device has no network. In a reconnect it also ends once the client has given up and a second has
+    /// passed: sitting out the rest of a limit with nothing under way would miss a server that has come back.
     /// </summary>
-    private async Task<bool> AwaitConnectionTimeoutAsync(bool reconnecting)
+    private async Task AwaitConnectionTimeoutAsync(bool reconnecting)
     {
         double limit = (client.Settings?.Protocol ?? ConnectionProtocol.Udp) == ConnectionProtocol.Udp
             ? udpConnectTimeoutDuration
@@ -322,13 +321,10 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
         while (IsConnecting && !IsConnected && NetworkReachability.IsReachable())
         {
             double waited = Time.GameTime - connectingStartTime;
-            if (waited > limit)
-                return true;
-            if (reconnecting && client.State == ClientState.Disconnected && waited >= reconnectRetryInterval)
-                return false;
+            if (waited > limit || reconnecting && client.State == ClientState.Disconnected && waited >= reconnectRetryInterval)
+                return;
             await Engine.NextFrameAsync();
         }
-        return false;
     }
 
     private bool RequestRejoin()
