@@ -12,7 +12,8 @@ public static class HttpClientFactory
 {
     public static HttpClient CreateHttpClient(TrustedAuthorities trust) => CreateHttpClient(ProxyProvider.GetWebProxy(), trust);
 
-    internal static HttpClient CreateHttpClient(IWebProxy? proxy, TrustedAuthorities trust)
+    /// <summary>The same with the retries on <paramref name="time"/>, the system's clock when none is given.</summary>
+    internal static HttpClient CreateHttpClient(IWebProxy? proxy, TrustedAuthorities trust, TimeProvider? time = null)
     {
         var handler = new HttpClientHandler();
         if (proxy is not null)
@@ -22,6 +23,6 @@ public static class HttpClientFactory
         }
         if (!trust.IsEmpty)
             handler.ServerCertificateCustomValidationCallback = (_, certificate, chain, errors) => trust.Validate(certificate, chain, errors);
-        return new RetryableHttpClient(handler);
+        return new RetryableHttpClient(handler, time ?? TimeProvider.System);
     }
 }
