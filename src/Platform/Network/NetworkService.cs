@@ -18,10 +18,14 @@ public sealed class NetworkService : Service
     {
     }
 
-    /// <summary>On the desktop a network is reachable when some interface other than loopback is up.</summary>
+    /// <summary>
+    /// On the desktop a network is reachable when some interface other than loopback is up. The authorities
+    /// are trusted by the media pipelines' TLS too, which is one database for the whole process.
+    /// </summary>
     public NetworkService(TrustedAuthorities trust, Func<bool>? isReachable = null, TimeProvider? time = null)
     {
         Trust = trust;
+        GioTlsDatabase.Trust(trust);
         this.isReachable = isReachable ?? NetworkInterface.GetIsNetworkAvailable;
         Time = time ?? TimeProvider.System;
     }
