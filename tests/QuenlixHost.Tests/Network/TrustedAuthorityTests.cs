@@ -1,8 +1,12 @@
+using System.Collections;
 using System.Diagnostics;
 using Microsoft.Extensions.Time.Testing;
 using Peers.RoomServer;
+using Platform.Network;
 using Platform.Realtime;
 using Platform.Realtime.Protocol;
+using Platform.Services;
+using Platform.Storage;
 using Platform.Testing;
 using Quenlix.Core.Network;
 using QuenlixHost.Network;
@@ -88,6 +92,19 @@ public sealed class TrustedAuthorityTests : IAsyncLifetime
         var error = Assert.Single(host.Errors);
         Assert.Contains(TrustedAuthorities.Setting, error);
         Assert.DoesNotContain(folder, error);
+    }
+
+    [Fact]
+    public void The_setting_gives_the_host_profile_a_network_service_made_before_the_others()
+    {
+        using var host = new EngineTestHost();
+        var profile = ServiceConfigurationProfile.Load(Path.Combine(AppContext.BaseDirectory, "Resources", "HostServices.json"));
+        var settings = new DeploymentSettings(new Hashtable { [TrustedAuthorities.Setting] = WriteAuthorityFile() }, Path.Combine(folder, "deployment.json"));
+
+        host.Engine.Services.Load(profile, settings);
+
+        var network = Assert.IsType<NetworkService>(host.Engine.Services.Registry.Services[0]);
+        Assert.Equal(TestCertificate.TrustAnchor(certificate).ExportCertificatePem() + "\n", network.Trust.ToPem());
     }
 
     private string WriteAuthorityFile()
