@@ -4,9 +4,11 @@ using Platform.Desktop.Devices.Camera;
 using Platform.Launch;
 using Platform.Network;
 using Platform.Services;
+using Platform.Storage;
 using Platform.Testing;
 using Quenlix.Services.Sessions;
 using QuenlixHost.App;
+using QuenlixHost.Local;
 using QuenlixHost.Network.Photon;
 
 namespace EndToEnd.Tests;
@@ -20,7 +22,6 @@ public sealed class HostRun : IDisposable
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
 
     private readonly Func<bool> reachability = NetworkReachability.IsReachable;
-    private readonly LaunchSource launch = LaunchSource.Current;
     private readonly IReadOnlyList<X509Certificate2> trusted = PhotonManager.TrustedCertificates;
 
     public HostRun() => NetworkReachability.IsReachable = () => true;
@@ -31,13 +32,20 @@ public sealed class HostRun : IDisposable
 
     public ISessionService Sessions => Host.Engine.Services.Registry.GetService<ISessionService>()!;
 
-    /// <summary>Installs the application and starts it: the mock road on <paramref name="peers"/>, else the road <paramref name="road"/> names.</summary>
-    public void Start(LocalPeers? peers, LaunchSource? road = null)
+    /// <summary>
+    /// Installs the application and starts it: the mock road on <paramref name="peers"/>, composed as the
+    /// launcher composes it, else the road <paramref name="road"/> names with this process's settings.
+    /// </summary>
+    public void Start(LocalRoad? peers, LaunchSource? road = null)
     {
-        if (road is not null)
-            LaunchSource.Current = road;
-        var profile = ServiceConfigurationProfile.Load(Path.Combine(AppContext.BaseDirectory, "Resources", "HostServices.json"));
-        HostApplication.Install(Host.Engine, profile, Camera, peers);
+        var profile = ServiceConfigurationProfile.Load(Path.Combine(HostProgram.ResourcesFolder, "HostServices.json"));
+        if (peers is not null)
+        {
+            Host.Engine.DataFolder = peers.DataFolder;
+            PhotonManager.TrustedCertificates = [peers.Cloud.TrustAnchor];
+        }
+        HostApplication.Install(Host.Engine, profile, Camera, road ?? new LaunchSource(null, new Dictionary<string, string>()),
+            peers?.DeploymentSettings() ?? DeploymentSettings.FromEnvironment());
         Host.Start();
     }
 
@@ -70,8 +78,6 @@ public sealed class HostRun : IDisposable
     {
         Host.Dispose();
         Camera.Dispose();
-        LocalPeers.Current = null;
-        LaunchSource.Current = launch;
         PhotonManager.TrustedCertificates = trusted;
         NetworkReachability.IsReachable = reachability;
     }

@@ -66,7 +66,7 @@ public sealed class SessionService(SessionServiceProfile profile) : Service, ISe
     public byte MaxGuestsInWorkspace { get; } = profile.MaxGuestsInWorkspace;
 
     /// <summary>The platform streams from a camera plug-in (the phone's, or the desktop's stand-in).</summary>
-    private static bool HasStreamingCamera => CameraPlugin.Current is not null;
+    private static bool HasStreamingCamera => Engine.Current?.CameraPlugin is not null;
 
     public override void Initialize()
     {
