@@ -1,5 +1,3 @@
-using Platform.Devices.Camera;
-using Platform.Launch;
 using Platform.Runtime;
 using Platform.Services;
 using Quenlix.Core.Data;
