@@ -78,11 +78,11 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
             launch.DeepLinkActivated -= OnDeepLinkActivated;
     }
 
-    // Only the mock road's own peers can be missing: its snapshot is on this machine, its servers may not be.
+    // The mock snapshot is on this machine: a join that fails there has as good as always not reached its servers.
     public Task LaunchSessionWithMockData() => LaunchSession(null, LoadMockWorkspaceData(dataFolder!), MockJoinFailed);
 
     /// <summary>The snapshot from the launching intent, else the mock file.</summary>
-    private string? GetWorkspaceData()
+    public string? GetWorkspaceData()
     {
         var extra = launch!.GetStringExtra(HostLaunch.WorkspaceDataExtra);
         return string.IsNullOrEmpty(extra) ? LoadMockWorkspaceData(dataFolder!) : extra;
