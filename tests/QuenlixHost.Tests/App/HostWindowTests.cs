@@ -19,6 +19,7 @@ public sealed class HostWindowTests
             "--screenshot", path, "--exit-after-frames", "10");
 
         Assert.True(exitCode == 0, output);
+        Assert.Contains("The workspace snapshot is not valid", output);
         var image = Raylib.LoadImage(path);
         try
         {
