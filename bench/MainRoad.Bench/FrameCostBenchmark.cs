@@ -66,6 +66,7 @@ public class FrameCostBenchmark
         camera = new DesktopCameraPlugin(new DesktopCameraOptions());
         folder = Directory.CreateTempSubdirectory("bench-engine-").FullName;
         engine = new Engine(new SystemClock(), folder) { DataFolder = peers.DataFolder };
+        // The room client takes its trusted authority from here, not yet from the settings.
         PhotonManager.TrustedCertificates = [peers.Cloud.TrustAnchor];
         var profile = ServiceConfigurationProfile.Load(Path.Combine(HostProgram.ResourcesFolder, "HostServices.json"));
         HostApplication.Install(engine, profile, camera, new LaunchSource(null, new Dictionary<string, string>()), peers.DeploymentSettings());

@@ -15,6 +15,7 @@ catch (Exception e) when (e is InvalidOperationException or System.Text.Json.Jso
 }
 using (road)
 {
+    // The room client takes its trusted authority from here, not yet from the settings.
     PhotonManager.TrustedCertificates = [road.Cloud.TrustAnchor];
     return road.RunHost(args, Environment.GetEnvironmentVariables());
 }

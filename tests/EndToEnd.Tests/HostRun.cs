@@ -42,6 +42,7 @@ public sealed class HostRun : IDisposable
         if (peers is not null)
         {
             Host.Engine.DataFolder = peers.DataFolder;
+            // The room client takes its trusted authority from here, not yet from the settings.
             PhotonManager.TrustedCertificates = [peers.Cloud.TrustAnchor];
         }
         HostApplication.Install(Host.Engine, profile, Camera, road ?? new LaunchSource(null, new Dictionary<string, string>()),
