@@ -38,7 +38,7 @@ build:
 	dotnet build QuenlixHost.slnx -c $(CONFIG)
 
 run: deps
-	dotnet run --project src/QuenlixHost -c $(CONFIG) -- $(ARGS)
+	dotnet run --project src/QuenlixHost.Local -c $(CONFIG) -- $(ARGS)
 
 # A test that hangs is named and its run ends, rather than holding the whole run.
 test: deps build

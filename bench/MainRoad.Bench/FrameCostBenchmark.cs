@@ -11,7 +11,9 @@ using Platform.Runtime;
 using Platform.Services;
 using Quenlix.Services.Sessions;
 using Quenlix.Services.WebRTC;
+using Platform.Launch;
 using QuenlixHost.App;
+using QuenlixHost.Local;
 using QuenlixHost.Network.Photon;
 using QuenlixHost.Sessions;
 using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
@@ -35,7 +37,7 @@ public class FrameCostBenchmark
 
     private readonly List<double> milliseconds = new(FramesPerSecond * 20);
     private readonly List<double> bytes = new(FramesPerSecond * 20);
-    private LocalPeers? peers;
+    private LocalRoad? peers;
     private DesktopCameraPlugin? camera;
     private Engine? engine;
     private string? folder;
@@ -60,12 +62,12 @@ public class FrameCostBenchmark
 
     private void WaitForGuests()
     {
-        peers = LocalPeers.Start(AppService.LoadMockWorkspaceData()!, Guests, guestVideo: (160, 90));
+        peers = LocalRoad.Start(Guests, guestVideo: (160, 90));
         camera = new DesktopCameraPlugin(new DesktopCameraOptions());
         folder = Directory.CreateTempSubdirectory("bench-engine-").FullName;
-        engine = new Engine(new SystemClock(), folder);
-        var profile = ServiceConfigurationProfile.Load(Path.Combine(AppContext.BaseDirectory, "Resources", "HostServices.json"));
-        HostApplication.Install(engine, profile, camera, peers);
+        engine = new Engine(new SystemClock(), folder) { DataFolder = peers.DataFolder };
+        var profile = ServiceConfigurationProfile.Load(Path.Combine(HostProgram.ResourcesFolder, "HostServices.json"));
+        HostApplication.Install(engine, profile, camera, new LaunchSource(null, new Dictionary<string, string>()), peers.DeploymentSettings());
         engine.Start();
         pace.Start();
         // The guests are in once all have come, or once no more came for a while.
@@ -130,7 +132,6 @@ public class FrameCostBenchmark
         }
         peers?.Dispose();
         camera?.Dispose();
-        LocalPeers.Current = null;
         if (folder is not null)
             Directory.Delete(folder, recursive: true);
         (engine, peers, camera, folder) = (null, null, null, null);

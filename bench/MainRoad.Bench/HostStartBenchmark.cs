@@ -9,6 +9,7 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Peers.Guests;
 using Platform.Realtime;
 using QuenlixHost.App;
+using QuenlixHost.Local;
 
 namespace MainRoad.Bench;
 
@@ -26,8 +27,7 @@ public class HostStartBenchmark
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(90);
 
     private readonly List<TimeSpan> runs = new();
-    private LocalPeers? peers;
-    private string? snapshotFile;
+    private LocalRoad? peers;
     private CancellationTokenSource? joining;
     private Task<GuestSimulator>? observer;
     private HostProcess? host;
@@ -48,19 +48,13 @@ public class HostStartBenchmark
 
     private void PrepareRun()
     {
-        var mock = AppService.LoadMockWorkspaceData() ?? throw new InvalidOperationException($"{AppService.MockWorkspaceFileName} is missing.");
-        peers = LocalPeers.Start(mock);
-        snapshotFile = Path.GetTempFileName();
-        File.WriteAllText(snapshotFile, peers.PointAt(mock));
+        peers = LocalRoad.Start();
         var cloud = peers.Cloud;
-        // A separate host finds the backend and the recording endpoint as a deployment names them.
-        host = new HostProcess(
-            [LaunchUrl, "--workspace-data-file", snapshotFile, "--headless", "--exit-after-seconds", (2 * Bound.TotalSeconds).ToString(CultureInfo.InvariantCulture)],
-            new Dictionary<string, string>
-            {
-                ["QUENLIX_BACKEND_URL"] = cloud.BackendAddress.ToString(),
-                ["QUENLIX_MEDIA_SERVER_SETTINGS_URL"] = cloud.MediaSettingsUrl,
-            });
+        // A separate host finds the backend, the recording endpoint and the trusted authority as a deployment names them.
+        host = new HostProcess(HostProcess.Product,
+            [LaunchUrl, "--workspace-data-file", Path.Combine(peers.DataFolder, AppService.MockWorkspaceFileName), "--headless",
+             "--exit-after-seconds", (2 * Bound.TotalSeconds).ToString(CultureInfo.InvariantCulture)],
+            environment: peers.Settings);
         // The observer asks for the room until the host has made it; asking often keeps its lag small.
         joining = new CancellationTokenSource(Bound);
         observer = GuestSimulator.JoinAsync(new GuestOptions
@@ -88,9 +82,9 @@ public class HostStartBenchmark
             while (!TourStarted())
             {
                 if (host.HasExited)
-                    throw new InvalidOperationException("The host exited before the tour started:\n" + host.LastLines);
+                    throw new InvalidOperationException("The host exited before the tour started:\n" + host.LastLines(40));
                 if (watch.Elapsed > Bound)
-                    throw new TimeoutException($"The tour did not start within {Bound.TotalSeconds} s:\n" + host.LastLines);
+                    throw new TimeoutException($"The tour did not start within {Bound.TotalSeconds} s:\n" + host.LastLines(40));
                 Thread.Sleep(1);
             }
         }
@@ -119,9 +113,6 @@ public class HostStartBenchmark
         }
         peers?.Dispose();
         peers = null;
-        if (snapshotFile is not null)
-            File.Delete(snapshotFile);
-        snapshotFile = null;
     }
 
     [GlobalCleanup]
@@ -140,7 +131,7 @@ public class HostStartBenchmark
     private bool TourStarted()
     {
         if (observer!.IsFaulted || observer.IsCanceled)
-            throw new InvalidOperationException("The observer could not join the room:\n" + host!.LastLines, observer.Exception);
+            throw new InvalidOperationException("The observer could not join the room:\n" + host!.LastLines(40), observer.Exception);
         return observer.IsCompletedSuccessfully && observer.Result.RoomProperties.GetValueOrDefault("tourState") as string == "TOUR_STARTED";
     }
 

@@ -4,6 +4,7 @@ using Platform.Scenes;
 using Platform.UI;
 using Platform.WebRTC.Calls;
 using QuenlixHost.App;
+using QuenlixHost.Local;
 
 namespace EndToEnd.Tests;
 
@@ -16,14 +17,14 @@ public sealed class BrowserGuestTests : IDisposable
 {
     private const string Workspace = "mock-workspace";
 
-    private readonly LocalPeers peers;
+    private readonly LocalRoad peers;
     private readonly HostRun run = new();
 
     public BrowserGuestTests()
     {
         try
         {
-            peers = LocalPeers.Start(AppService.LoadMockWorkspaceData()!, guestCount: 0);
+            peers = LocalRoad.Start(guestCount: 0);
             run.Start(peers);
             Until(() => peers.Cloud.Media.HasHost(Workspace), "the host in the conference");
         }

@@ -1,11 +1,13 @@
+using System.Collections;
 using System.Diagnostics;
 using Platform.Desktop.Devices.Camera;
 using Platform.Launch;
 using Platform.Services;
+using Platform.Storage;
 using Platform.Testing;
 using Quenlix.Services.Sessions;
 using QuenlixHost.App;
-using QuenlixHost.Network.Photon;
+using QuenlixHost.Local;
 
 namespace EndToEnd.Tests;
 
@@ -17,21 +19,24 @@ public sealed class HostRun : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
 
-    private readonly LaunchSource launch = LaunchSource.Current;
-
     public EngineTestHost Host { get; } = new();
 
     public DesktopCameraPlugin Camera { get; } = new(new DesktopCameraOptions());
 
     public ISessionService Sessions => Host.Engine.Services.Registry.GetService<ISessionService>()!;
 
-    /// <summary>Installs the application and starts it: the mock road on <paramref name="peers"/>, else the road <paramref name="road"/> names.</summary>
-    public void Start(LocalPeers? peers, LaunchSource? road = null)
+    /// <summary>
+    /// Installs the application and starts it: the mock road on <paramref name="peers"/>, composed as the
+    /// launcher composes it, else the road <paramref name="road"/> names with the settings of
+    /// <paramref name="environment"/> (this process's when none).
+    /// </summary>
+    public void Start(LocalRoad? peers, LaunchSource? road = null, IDictionary? environment = null)
     {
-        if (road is not null)
-            LaunchSource.Current = road;
-        var profile = ServiceConfigurationProfile.Load(Path.Combine(AppContext.BaseDirectory, "Resources", "HostServices.json"));
-        HostApplication.Install(Host.Engine, profile, Camera, peers);
+        var profile = ServiceConfigurationProfile.Load(Path.Combine(HostProgram.ResourcesFolder, "HostServices.json"));
+        if (peers is not null)
+            Host.Engine.DataFolder = peers.DataFolder;
+        HostApplication.Install(Host.Engine, profile, Camera, road ?? new LaunchSource(null, new Dictionary<string, string>()),
+            peers?.DeploymentSettings() ?? DeploymentSettings.FromEnvironment(environment));
         Host.Start();
     }
 
@@ -64,7 +69,5 @@ public sealed class HostRun : IDisposable
     {
         Host.Dispose();
         Camera.Dispose();
-        LocalPeers.Current = null;
-        LaunchSource.Current = launch;
     }
 }

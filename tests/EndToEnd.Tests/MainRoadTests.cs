@@ -5,6 +5,7 @@ using Platform.Services;
 using Platform.Testing;
 using Quenlix.Services.Sessions;
 using QuenlixHost.App;
+using QuenlixHost.Local;
 using QuenlixHost.Sessions;
 using QuenlixHost.UI;
 using Vornholt.WebRTC;
@@ -21,7 +22,7 @@ public sealed class MainRoadTests : IDisposable
     private const string Workspace = "mock-workspace";
     private readonly HostRun run = new();
     private readonly EngineTestHost host;
-    private readonly LocalPeers peers;
+    private readonly LocalRoad peers;
     private readonly GuestSimulator? observer;
 
     public MainRoadTests()
@@ -29,7 +30,7 @@ public sealed class MainRoadTests : IDisposable
         host = run.Host;
         try
         {
-            peers = LocalPeers.Start(AppService.LoadMockWorkspaceData()!);
+            peers = LocalRoad.Start();
             observer = Begin();
         }
         catch

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Quenlix.Core.Logging;
 using Quenlix.Services.Sessions;
 using QuenlixHost.App;
+using QuenlixHost.Local;
 
 namespace EndToEnd.Tests;
 
@@ -26,7 +27,7 @@ public sealed class QuietRunTests : IDisposable
         "Call is shutting down the signaling network",
     ];
 
-    private readonly LocalPeers peers = LocalPeers.Start(AppService.LoadMockWorkspaceData()!);
+    private readonly LocalRoad peers = LocalRoad.Start();
     private readonly HostRun run = new();
 
     public void Dispose()

@@ -16,9 +16,6 @@ public sealed class LaunchSource
         IsEditor = isEditor;
     }
 
-    /// <summary>The source of this process; none until the host sets it at start.</summary>
-    public static LaunchSource Current { get; set; } = new(null, new Dictionary<string, string>());
-
     /// <summary>The URL the application was launched with; empty when it was started without one.</summary>
     public string AbsoluteUrl { get; }
 

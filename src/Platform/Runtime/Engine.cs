@@ -1,3 +1,5 @@
+using Platform.Devices.Camera;
+using Platform.Launch;
 using Platform.Scenes;
 using Platform.Services;
 using Platform.Storage;
@@ -56,6 +58,15 @@ public sealed class Engine : IDisposable
 
     /// <summary>Started and not yet shut down.</summary>
     public bool IsPlaying { get; private set; }
+
+    /// <summary>How the application was started, handed over by the platform host at start-up.</summary>
+    public LaunchSource Launch { get; set; } = new(null, new Dictionary<string, string>());
+
+    /// <summary>The platform's camera plug-in, handed over at start-up; none where the platform has none.</summary>
+    public ICameraPlugin? CameraPlugin { get; set; }
+
+    /// <summary>The application's read-only data folder; the shipped Resources unless the host names another.</summary>
+    public string DataFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     public bool HasFocus => focused;
 

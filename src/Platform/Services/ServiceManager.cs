@@ -12,9 +12,18 @@ public sealed class ServiceManager
 {
     private readonly List<ServiceElement> elements = new();
 
+    private DeploymentSettings? settings;
+
     public ServiceRegistry Registry { get; } = new();
 
     public bool IsStarted { get; private set; }
+
+    /// <summary>The deployment settings the services were made with; this process's until a profile is loaded.</summary>
+    public DeploymentSettings Settings
+    {
+        get => settings ??= DeploymentSettings.FromEnvironment();
+        private set => settings = value;
+    }
 
     /// <summary>
     /// Makes and registers the services of a profile, in ascending priority; "${NAME}" texts in their
@@ -22,7 +31,8 @@ public sealed class ServiceManager
     /// </summary>
     public void Load(ServiceConfigurationProfile profile, DeploymentSettings? settings = null)
     {
-        foreach (var service in ServiceFactory.Create(profile, settings ?? DeploymentSettings.FromEnvironment()))
+        Settings = settings ?? DeploymentSettings.FromEnvironment();
+        foreach (var service in ServiceFactory.Create(profile, Settings))
             Add(service);
     }
 

@@ -24,9 +24,9 @@ public sealed class DeploymentSettings
         file = Read(filePath);
     }
 
-    /// <summary>The settings of this process: its environment and the user's deployment file.</summary>
-    public static DeploymentSettings FromEnvironment() =>
-        new(Environment.GetEnvironmentVariables(), Path.Combine(UserFolders.Config, FileName));
+    /// <summary>The settings of this process: its environment (or the one given) and the user's deployment file.</summary>
+    public static DeploymentSettings FromEnvironment(IDictionary? environment = null) =>
+        new(environment ?? Environment.GetEnvironmentVariables(), Path.Combine(UserFolders.Config, FileName));
 
     /// <summary>The setting's value, or none when neither the environment nor the file has it.</summary>
     public string? Get(string name)

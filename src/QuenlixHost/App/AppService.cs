@@ -28,8 +28,13 @@ namespace QuenlixHost.App;
 public sealed class AppService(AppServiceProfile profile) : Service, IAppService
 {
     public const string MockWorkspaceFileName = "mock-workspace-data.json";
-    public const string WorkspaceDataExtra = "QUENLIX_WORKSPACE_DATA";
 
+    private const string JoinFailed = "The session could not be joined; see the log for the cause.";
+    private const string MockJoinFailed =
+        "The session could not be joined: the mock workspace's room and media server could not be reached; see the log for the cause.";
+
+    private LaunchSource? launch;
+    private string? dataFolder;
     private ISceneService? sceneService;
     private ISessionService? sessionService;
 
@@ -46,49 +51,51 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
 
     public override void Initialize()
     {
-        if (Engine.Current is not { IsPlaying: true })
+        if (Engine.Current is not { IsPlaying: true } engine)
             return;
+        launch = engine.Launch;
+        dataFolder = engine.DataFolder;
         sceneService = Registry.GetService<ISceneService>();
         sessionService = Registry.GetService<ISessionService>();
         Screen.SleepTimeout = SleepTimeout.NeverSleep;
-        LaunchSource.Current.DeepLinkActivated += OnDeepLinkActivated;
+        launch.DeepLinkActivated += OnDeepLinkActivated;
         // Release builds keep warnings and errors, so that failures are still seen.
         EngineLog.MinimumLevel = IsDevelopmentBuild ? EngineLogLevel.Debug : EngineLogLevel.Warning;
 
-        if (LaunchSource.Current.IsEditor)
+        if (launch.IsEditor)
             Run(() => LaunchEditorDebugSession(profile.EditorDebugSessionCode));
-        else if (string.IsNullOrWhiteSpace(LaunchSource.Current.AbsoluteUrl))
+        else if (string.IsNullOrWhiteSpace(launch.AbsoluteUrl))
             Run(LaunchSessionWithMockData);
         else
-            Run(() => OnDeepLinkActivatedAsync(LaunchSource.Current.AbsoluteUrl));
+            Run(() => OnDeepLinkActivatedAsync(launch.AbsoluteUrl));
     }
 
-    public override void Destroy() => LaunchSource.Current.DeepLinkActivated -= OnDeepLinkActivated;
+    public override void Destroy()
+    {
+        if (launch is not null)
+            launch.DeepLinkActivated -= OnDeepLinkActivated;
+    }
 
-    public Task LaunchSessionWithMockData() => LaunchSession(null, MockRoadWorkspaceData());
+    // The mock snapshot is on this machine: a join that fails there has as good as always not reached its servers.
+    public Task LaunchSessionWithMockData() => LaunchSession(null, LoadMockWorkspaceData(dataFolder!), MockJoinFailed);
 
     /// <summary>The snapshot from the launching intent, else the mock file.</summary>
-    public static string? GetWorkspaceData()
+    public string? GetWorkspaceData()
     {
-        var extra = LaunchSource.Current.GetStringExtra(WorkspaceDataExtra);
-        return string.IsNullOrEmpty(extra) ? LoadMockWorkspaceData() : extra;
+        var extra = launch!.GetStringExtra(HostLaunch.WorkspaceDataExtra);
+        return string.IsNullOrEmpty(extra) ? LoadMockWorkspaceData(dataFolder!) : extra;
     }
 
-    /// <summary>The mock snapshot shipped with the application, or none when it is not there.</summary>
-    public static string? LoadMockWorkspaceData()
+    /// <summary>The mock snapshot in the application's data folder, or none when it is not there.</summary>
+    public static string? LoadMockWorkspaceData(string dataFolder)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "Resources", MockWorkspaceFileName);
+        var path = Path.Combine(dataFolder, MockWorkspaceFileName);
         return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 
-    /// <summary>The mock snapshot for the mock road: on this run's loopback peers when they were started.</summary>
-    public static string? MockRoadWorkspaceData()
-    {
-        var json = LoadMockWorkspaceData();
-        return json is not null && LocalPeers.Current is { } peers ? peers.PointAt(json) : json;
-    }
+    public Task LaunchSession(string? sessionCode, string? workspaceDataJson) => LaunchSession(sessionCode, workspaceDataJson, JoinFailed);
 
-    public async Task LaunchSession(string? sessionCode, string? workspaceDataJson)
+    private async Task LaunchSession(string? sessionCode, string? workspaceDataJson, string joinFailed)
     {
         if (!await ShowConnectingAsync())
             return;
@@ -109,7 +116,7 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
             sessionCode = snapshot?.Workspace.SessionCode;
         await NetworkInfoProvider.Instance.UpdateNetworkInfoAsync(snapshot?.Workspace.HostRoom?.ServerConfiguration);
         if (!await sessionService!.JoinWorkspaceAsync(sessionCode!))
-            Fail("The session could not be joined; see the log for the cause.");
+            Fail(joinFailed);
     }
 
     public async Task LaunchEditorDebugSession(string sessionCode)
@@ -127,7 +134,7 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
                 await authentication.LoginDefaultAsync();
         }
         if (!await sessionService!.JoinWorkspaceAsync(sessionCode))
-            Fail("The session could not be joined; see the log for the cause.");
+            Fail(JoinFailed);
     }
 
     /// <summary>Shows the connecting scene; false, with the reason shown, when a service a launch needs is missing.</summary>

@@ -1,10 +1,11 @@
 using Platform.Devices.Camera;
+using Platform.Launch;
 using Platform.Runtime;
 using Platform.Scenes;
 using Platform.Services;
+using Platform.Storage;
 using Quenlix.Services.Sessions;
 using QuenlixHost.Media;
-using QuenlixHost.Network.Photon;
 using QuenlixHost.Screens.Connecting;
 using QuenlixHost.Sessions;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
@@ -15,22 +16,23 @@ namespace QuenlixHost.App;
 public static class HostApplication
 {
     /// <summary>
-    /// Installs the application; the camera plug-in streams the live view. With loopback peers the mock
-    /// road runs on them: its workspace (with the room's ingest), its deployment settings, the cloud's certificate among them.
+    /// Installs the application: the camera plug-in streams the live view, the launch source picks the road,
+    /// and the services read their settings from <paramref name="settings"/>.
     /// </summary>
-    public static void Install(Engine engine, ServiceConfigurationProfile services, ICameraPlugin camera, LocalPeers? peers)
+    public static void Install(Engine engine, ServiceConfigurationProfile services, ICameraPlugin camera, LaunchSource launch,
+                               DeploymentSettings settings)
     {
-        LocalPeers.Current = peers;
+        engine.Launch = launch;
+        engine.CameraPlugin = camera;
         engine.Scenes.Register(MainScene.BuildIndex, MainScene.Definition);
         _ = engine.Scenes.LoadSceneAsync(MainScene.BuildIndex);
         // The camera's controller lives for the process, outside the scenes.
-        CameraPlugin.Current = camera;
         var oneX = new SceneNode("OneX Camera");
         oneX.AddComponent<OneXController>();
         oneX.AddComponent<DesktopCameraConnector>();
         engine.Scenes.Register(ConnectingScene.BuildIndex, ConnectingScene.Definition);
         engine.Scenes.Register(SessionScene.BuildIndex, SessionScene.Definition);
-        engine.Services.Load(services, peers?.DeploymentSettings());
+        engine.Services.Load(services, settings);
     }
 
     /// <summary>The orderly end: a running session is quit, so the tour ends in the room and the stream stops.</summary>

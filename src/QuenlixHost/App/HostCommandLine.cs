@@ -6,9 +6,9 @@ namespace QuenlixHost.App;
 public sealed record HostCommandLine
 {
     public const string Usage =
-        "usage: QuenlixHost [LAUNCH-URL] [--workspace-data-file PATH] [--editor] [--headless] [--no-local-peers]\n" +
+        "usage: QuenlixHost [LAUNCH-URL] [--workspace-data-file PATH] [--editor] [--headless]\n" +
         "                   [--exit-after-frames N | --exit-after-seconds S] [--screenshot PATH] [--demo gallery] [--lang en|ja]\n" +
-        "Without a launch URL the mock workspace runs on loopback peers started in-process, unless --no-local-peers.\n" +
+        "Without a launch URL the mock workspace runs, on its room and servers when they are running.\n" +
         "The launch URL may also come from QUENLIX_LAUNCH_URL, the workspace snapshot from QUENLIX_WORKSPACE_DATA.";
 
     /// <summary>The demonstration screens that --demo shows.</summary>
@@ -32,9 +32,6 @@ public sealed record HostCommandLine
     public int? ExitAfterFrames { get; init; }
 
     public double? ExitAfterSeconds { get; init; }
-
-    /// <summary>The mock road connects to peers already running instead of starting its own.</summary>
-    public bool NoLocalPeers { get; init; }
 
     /// <summary>A demonstration screen to show over the scene, or none.</summary>
     public string? Demo { get; init; }
@@ -80,9 +77,6 @@ public sealed record HostCommandLine
                     if (!double.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time <= 0)
                         throw new ArgumentException($"--exit-after-seconds takes a number of seconds above 0, not \"{seconds}\".");
                     result = result with { ExitAfterSeconds = time };
-                    break;
-                case "--no-local-peers":
-                    result = result with { NoLocalPeers = true };
                     break;
                 case "--demo":
                     var demo = Value(args, ref i);

@@ -23,23 +23,19 @@ public sealed class AppServiceTests : IDisposable
         host.Engine.Scenes.Register(SessionScene.BuildIndex, SessionScene.Definition);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        LaunchSource.Current = new LaunchSource(null, new Dictionary<string, string>());
-    }
+    public void Dispose() => host.Dispose();
 
     private static string Snapshot(string sessionCode)
     {
-        var json = JsonNode.Parse(AppService.LoadMockWorkspaceData()!)!;
+        var json = JsonNode.Parse(AppService.LoadMockWorkspaceData(HostProgram.ResourcesFolder)!)!;
         json["Workspace"]!["SessionCode"] = sessionCode;
         return json.ToJsonString();
     }
 
     private void Launch(string? url, string? snapshot = null)
     {
-        var extras = snapshot is null ? new Dictionary<string, string>() : new() { [AppService.WorkspaceDataExtra] = snapshot };
-        LaunchSource.Current = new LaunchSource(url, extras);
+        var extras = snapshot is null ? new Dictionary<string, string>() : new() { [HostLaunch.WorkspaceDataExtra] = snapshot };
+        host.Engine.Launch = new LaunchSource(url, extras);
         host.Engine.Services.Add(new SceneService(new SceneServiceProfile { ConnectingSceneIndex = 1, SessionSceneIndex = 2 }));
         host.Engine.Services.Add(sessions);
         host.Engine.Services.Add(new AppService(new AppServiceProfile()));
@@ -99,13 +95,14 @@ public sealed class AppServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_join_is_shown_and_logged()
+    public void A_failed_join_is_shown_and_logged_and_on_the_mock_road_says_its_servers_were_not_reached()
     {
         sessions.JoinResult = false;
 
         Launch(null);
 
         Assert.Contains("could not be joined", FailureText);
+        Assert.Contains("room and media server could not be reached", FailureText);
         Assert.Contains(host.Errors, e => e.Contains("could not be joined"));
     }
 
@@ -114,7 +111,7 @@ public sealed class AppServiceTests : IDisposable
     {
         Launch(null);
 
-        LaunchSource.Current.Activate("quenlix://launch?sessionCode=NEXT1");
+        host.Engine.Launch.Activate("quenlix://launch?sessionCode=NEXT1");
         host.Step(10);
 
         Assert.Equal(["MOCK1", "NEXT1"], sessions.JoinedCodes);
@@ -123,7 +120,6 @@ public sealed class AppServiceTests : IDisposable
     [Fact]
     public void Without_a_session_service_the_connecting_screen_says_so()
     {
-        LaunchSource.Current = new LaunchSource(null, new Dictionary<string, string>());
         host.Engine.Services.Add(new SceneService(new SceneServiceProfile { ConnectingSceneIndex = 1, SessionSceneIndex = 2 }));
         host.Engine.Services.Add(new AppService(new AppServiceProfile()));
         host.Start();

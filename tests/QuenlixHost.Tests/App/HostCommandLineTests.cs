@@ -11,8 +11,8 @@ public sealed class HostCommandLineTests
 
         Assert.Equal(new HostCommandLine { ScreenshotPath = "out.png", ExitAfterFrames = 30 }, line);
         Assert.True(HostCommandLine.Parse(["--headless"]).Headless);
-        Assert.Equal(new HostCommandLine { ScreenshotPath = "s.png", ExitAfterSeconds = 2.5, NoLocalPeers = true },
-            HostCommandLine.Parse(["--no-local-peers", "--screenshot", "s.png", "--exit-after-seconds", "2.5"]));
+        Assert.Equal(new HostCommandLine { ScreenshotPath = "s.png", ExitAfterSeconds = 2.5 },
+            HostCommandLine.Parse(["--screenshot", "s.png", "--exit-after-seconds", "2.5"]));
     }
 
     [Theory]
@@ -27,6 +27,7 @@ public sealed class HostCommandLineTests
     [InlineData("--exit-after-seconds", "NaN")]
     [InlineData("--exit-after-seconds", "1", "--exit-after-frames", "2")]
     [InlineData("--fullscreen")]
+    [InlineData("--no-local-peers")]
     public void Wrong_arguments_are_refused_with_a_reason(params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => HostCommandLine.Parse(args));

@@ -1,3 +1,4 @@
+using QuenlixHost.Local;
 using Raylib_cs;
 
 namespace QuenlixHost.Tests.App;
@@ -14,10 +15,11 @@ public sealed class HostWindowTests
         // A launch whose data cannot be read stays on the connecting screen, over the view.
         var data = Path.Combine(Path.GetDirectoryName(path)!, "broken.json");
         File.WriteAllText(data, "not a snapshot");
-        var (exitCode, output) = HostProcess.Run("quenlix://launch?sessionCode=ABCDE", "--workspace-data-file", data,
+        var (exitCode, output) = HostProcess.Run(HostProcess.Product, "quenlix://launch?sessionCode=ABCDE", "--workspace-data-file", data,
             "--screenshot", path, "--exit-after-frames", "10");
 
         Assert.True(exitCode == 0, output);
+        Assert.Contains("The workspace snapshot is not valid", output);
         var image = Raylib.LoadImage(path);
         try
         {
@@ -36,12 +38,12 @@ public sealed class HostWindowTests
     }
 
     [Fact]
-    public void On_the_loopback_peers_the_session_view_shows_both_guests_video()
+    public void The_launcher_on_the_loopback_peers_shows_both_guests_video_in_the_session_view()
     {
         var path = Path.Combine(Directory.CreateTempSubdirectory("host-shot-").FullName, "session.png");
 
         // Room for a slow machine to join, but before the screen dims after 10 s without input in the session.
-        var (exitCode, output) = HostProcess.Run("--screenshot", path, "--exit-after-seconds", "10");
+        var (exitCode, output) = HostProcess.Run(HostProcess.Launcher, "--screenshot", path, "--exit-after-seconds", "10");
 
         Assert.True(exitCode == 0, output);
         Assert.Contains("Local cloud: stopped.", output);
@@ -65,7 +67,7 @@ public sealed class HostWindowTests
     [Fact]
     public void Headless_runs_the_frame_loop_and_exits()
     {
-        var (exitCode, output) = HostProcess.Run("--headless", "--no-local-peers", "--exit-after-frames", "5");
+        var (exitCode, output) = HostProcess.Run(HostProcess.Product, "--headless", "--exit-after-frames", "5");
 
         Assert.True(exitCode == 0, output);
     }
@@ -73,7 +75,7 @@ public sealed class HostWindowTests
     [Fact]
     public void A_wrong_argument_exits_with_the_usage()
     {
-        var (exitCode, output) = HostProcess.Run("--no-such-option");
+        var (exitCode, output) = HostProcess.Run(HostProcess.Product, "--no-such-option");
 
         Assert.Equal(2, exitCode);
         Assert.Contains("usage:", output);

@@ -4,6 +4,7 @@ using System.Text;
 using Platform.Launch;
 using Platform.Testing;
 using QuenlixHost.App;
+using QuenlixHost.Local;
 
 namespace QuenlixHost.Tests.App;
 
@@ -112,13 +113,13 @@ public sealed class LaunchTests : IDisposable
     public void A_second_start_with_a_link_hands_it_to_the_running_instance_and_exits()
     {
         var home = Path.Combine(folder, "home");
-        using var first = HostProcess.Start(["--headless"], home);
+        using var first = new HostProcess(HostProcess.Product, ["--headless"], home).Start();
         var socket = Path.Combine(home, "run", "quenlix-host", "deeplink.sock");
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!File.Exists(socket) && DateTime.UtcNow < deadline)
             Thread.Sleep(50);
 
-        using var second = HostProcess.Start([Url, "--headless"], home);
+        using var second = new HostProcess(HostProcess.Product, [Url, "--headless"], home).Start();
         var (exitCode, output) = second.WaitForExit();
 
         Assert.Equal(0, exitCode);

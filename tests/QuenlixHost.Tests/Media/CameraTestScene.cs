@@ -10,8 +10,8 @@ internal sealed class CameraTestScene : IDisposable
 {
     public CameraTestScene(ICameraPlugin? plugin)
     {
-        CameraPlugin.Current = plugin;
         Host = new EngineTestHost();
+        Host.Engine.CameraPlugin = plugin;
         Host.Start();
         Controller = new SceneNode("OneX").AddComponent<OneXController>();
         Host.Step();
@@ -23,9 +23,5 @@ internal sealed class CameraTestScene : IDisposable
 
     public T Add<T>() where T : SceneComponent, new() => new SceneNode(typeof(T).Name).AddComponent<T>();
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        CameraPlugin.Current = null;
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -1,4 +1,3 @@
-using Platform.Devices.Camera;
 using Platform.Realtime;
 using Platform.Scenes;
 using Platform.UI;
@@ -45,23 +44,16 @@ public sealed class SceneTourTests : IDisposable
     [Fact]
     public void With_an_active_camera_the_tour_start_also_writes_its_motion_comfort_pause_and_flat_camera_state()
     {
-        CameraPlugin.Current = new FakeCameraPlugin { MotionOptimizationLevel = 2, VideoPaused = true };
-        try
-        {
-            new SceneNode("OneX").AddComponent<OneXController>().IsActive = true;
-            Assert.True(session.Connect());
-            var guest = session.Join("guest-1");
+        session.Host.Engine.CameraPlugin = new FakeCameraPlugin { MotionOptimizationLevel = 2, VideoPaused = true };
+        new SceneNode("OneX").AddComponent<OneXController>().IsActive = true;
+        Assert.True(session.Connect());
+        var guest = session.Join("guest-1");
 
-            Tour.StartTour();
-            session.Until(() => guest.TourState == "TOUR_STARTED");
+        Tour.StartTour();
+        session.Until(() => guest.TourState == "TOUR_STARTED");
 
-            var room = guest.RoomProperties;
-            Assert.Equal((2, true, false), (room["motionComfortLevel"], room["videoPaused"], room["host2d"]));
-        }
-        finally
-        {
-            CameraPlugin.Current = null;
-        }
+        var room = guest.RoomProperties;
+        Assert.Equal((2, true, false), (room["motionComfortLevel"], room["videoPaused"], room["host2d"]));
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class SessionServiceTests : IDisposable
 
     private static void InstallSnapshot(string spectatorCode)
     {
-        WorkspaceSnapshotDataService.Initialize(AppService.LoadMockWorkspaceData(), "", "", "", "", new HttpClient());
+        WorkspaceSnapshotDataService.Initialize(AppService.LoadMockWorkspaceData(HostProgram.ResourcesFolder), "", "", "", "", new HttpClient());
         // The snapshot carries no spectator code of its own; its workspace is the one every code finds.
         ((WorkspaceSnapshotDataService)BaseDataService.Instance!).Workspace.SpectatorCode = spectatorCode;
     }
@@ -127,7 +127,7 @@ public sealed class SessionServiceTests : IDisposable
     [Fact]
     public void A_join_whose_records_cannot_be_completed_fails_and_reports_no_session()
     {
-        var json = JsonNode.Parse(AppService.LoadMockWorkspaceData()!)!;
+        var json = JsonNode.Parse(AppService.LoadMockWorkspaceData(HostProgram.ResourcesFolder)!)!;
         json["Room"]!["NetworkConfigId"] = "";
         WorkspaceSnapshotDataService.Initialize(json.ToJsonString(), "", "", "", "", new HttpClient());
 

@@ -1,5 +1,5 @@
 using Platform.Scenes;
-using Platform.Storage;
+using Platform.Runtime;
 using QuenlixHost.App;
 using QuenlixHost.Avatars;
 using QuenlixHost.Network.Photon;
@@ -36,6 +36,6 @@ public static class SessionScene
 
         SessionStatusView.Create(root);
         new SceneNode("Avatar Previews", root).AddComponent<ReadyPlayerPreviewLoader>().imageEndpoint =
-            DeploymentSettings.FromEnvironment().Get(AvatarImageEndpointSetting);
+            Engine.Current?.Services.Settings.Get(AvatarImageEndpointSetting);
     }
 }

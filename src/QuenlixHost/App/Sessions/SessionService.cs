@@ -1,5 +1,3 @@
-using Platform.Devices.Camera;
-using Platform.Launch;
 using Platform.Network;
 using Platform.Runtime;
 using Platform.Services;
@@ -73,7 +71,7 @@ public sealed class SessionService(SessionServiceProfile profile) : Service, ISe
         HttpClientFactory.CreateHttpClient(NetworkService.Of(Registry).Trust), profile.MediaServerSettingsUrl);
 
     /// <summary>The platform streams from a camera plug-in (the phone's, or the desktop's stand-in).</summary>
-    private static bool HasStreamingCamera => CameraPlugin.Current is not null;
+    private static bool HasStreamingCamera => Engine.Current?.CameraPlugin is not null;
 
     public override void Initialize()
     {

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Platform.Devices.Camera;
+using Platform.Runtime;
 using Quenlix.Core.Guests;
 using Quenlix.Core.Logging;
 using Quenlix.Core.Models.NetworkInformation;
@@ -144,7 +144,7 @@ public sealed class OperatorWebRTCConferenceService(WebRTCConferenceServiceProfi
     /// </summary>
     private void UpdateHostAudio()
     {
-        if (!IsConnected || OneXController.Current is not { } camera || CameraPlugin.Current is null)
+        if (!IsConnected || OneXController.Current is not { } camera || Engine.Current?.CameraPlugin is null)
             return;
         if (!TourGuideControllerState.Current.IsPilot && !camera.IsWebRtcAudioEnabled)
         {

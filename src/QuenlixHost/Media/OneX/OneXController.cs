@@ -2,7 +2,6 @@ using Zenqa.VirtualTour.TourGuide.Diagnostics.NetworkInformation;
 using Quenlix.Core.Models.NetworkInformation;
 using Platform.Devices;
 using Platform.Devices.Camera;
-using Platform.Launch;
 using Platform.Runtime;
 using Platform.Scenes;
 using Quenlix.Core.Logging;
@@ -152,19 +151,19 @@ public sealed class OneXController : SceneComponent
     public bool AdvancedSettingsEnabled => Service.GetAdvancedSettingsEnabled();
 
     /// <summary>Not in the editor, and the platform has a camera plug-in.</summary>
-    private static bool HasPlugin => !LaunchSource.Current.IsEditor && CameraPlugin.Current is not null;
+    private static bool HasPlugin => Engine.Current is { Launch.IsEditor: false, CameraPlugin: not null };
 
-    private ICameraPlugin Plugin => plugin ??= CameraPlugin.Current ??
-        throw new InvalidOperationException("No camera plug-in is installed.");
+    private ICameraPlugin Plugin => plugin ??= InstalledPlugin;
+
+    private static ICameraPlugin InstalledPlugin =>
+        Engine.Current?.CameraPlugin ?? throw new InvalidOperationException("No camera plug-in is installed.");
 
     private ILiveStreamingServiceLocalClient Service => Plugin.LiveStreamingService;
 
     private OneXConnectionListener Listener => listener ??= new OneXConnectionListener(this);
 
     /// <summary>Hands the session instance identifier to the plug-in.</summary>
-    public static void SetSessionInstanceId(string? id) =>
-        (CameraPlugin.Current ?? throw new InvalidOperationException("No camera plug-in is installed."))
-        .LiveStreamingService.SetSessionInstanceId(id);
+    public static void SetSessionInstanceId(string? id) => InstalledPlugin.LiveStreamingService.SetSessionInstanceId(id);
 
     public void Connect()
     {
