@@ -1,4 +1,4 @@
-using System.Security.Cryptography.X509Certificates;
+using Quenlix.Core.Network;
 
 namespace Platform.Realtime;
 
@@ -27,11 +27,8 @@ public sealed record AppSettings
     /// <summary>An HTTP proxy as "host:port"; none connects directly.</summary>
     public string? ProxyServer { get; init; }
 
-    /// <summary>
-    /// Certificates that the server's TLS chain may end in instead of the system's roots (a private or
-    /// test authority); the chain and host name are checked either way.
-    /// </summary>
-    public IReadOnlyList<X509Certificate2> TrustAnchors { get; init; } = [];
+    /// <summary>Authorities that the server's TLS chain may end in besides the system's roots.</summary>
+    public TrustedAuthorities Trust { get; init; } = TrustedAuthorities.None;
 
     /// <summary>How often the client pings the server while connected.</summary>
     public TimeSpan KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(1);

@@ -1,8 +1,7 @@
 using System.Net;
-using System.Net.Security;
 using System.Net.WebSockets;
-using System.Security.Cryptography.X509Certificates;
 using Platform.Realtime.Protocol;
+using Quenlix.Core.Network;
 
 namespace Platform.Realtime;
 
@@ -119,18 +118,7 @@ internal sealed class ClientConnection
         var handler = new SocketsHttpHandler { UseProxy = settings.ProxyServer is not null };
         if (settings.ProxyServer is { } proxy)
             handler.Proxy = new WebProxy(new Uri("http://" + proxy));
-        if (settings.TrustAnchors.Count > 0)
-        {
-            var policy = new X509ChainPolicy
-            {
-                TrustMode = X509ChainTrustMode.CustomRootTrust,
-                // As the platform's default for TLS: a private authority publishes no revocation list.
-                RevocationMode = X509RevocationMode.NoCheck,
-            };
-            foreach (var anchor in settings.TrustAnchors)
-                policy.CustomTrustStore.Add(anchor);
-            handler.SslOptions = new SslClientAuthenticationOptions { CertificateChainPolicy = policy };
-        }
+        settings.Trust.ApplyTo(handler.SslOptions);
         return handler;
     }
 

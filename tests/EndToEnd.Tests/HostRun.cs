@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using System.Security.Cryptography.X509Certificates;
 using Platform.Desktop.Devices.Camera;
 using Platform.Launch;
-using Platform.Network;
 using Platform.Services;
 using Platform.Testing;
 using Quenlix.Services.Sessions;
@@ -19,11 +17,7 @@ public sealed class HostRun : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
 
-    private readonly Func<bool> reachability = NetworkReachability.IsReachable;
     private readonly LaunchSource launch = LaunchSource.Current;
-    private readonly IReadOnlyList<X509Certificate2> trusted = PhotonManager.TrustedCertificates;
-
-    public HostRun() => NetworkReachability.IsReachable = () => true;
 
     public EngineTestHost Host { get; } = new();
 
@@ -72,7 +66,5 @@ public sealed class HostRun : IDisposable
         Camera.Dispose();
         LocalPeers.Current = null;
         LaunchSource.Current = launch;
-        PhotonManager.TrustedCertificates = trusted;
-        NetworkReachability.IsReachable = reachability;
     }
 }

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Platform.Launch;
 using Quenlix.Services.Sessions;
 using QuenlixHost.App;
-using QuenlixHost.Network.Photon;
+using Quenlix.Core.Network;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
 
 namespace EndToEnd.Tests;
@@ -25,6 +25,7 @@ public sealed class UrlRoadTests : IDisposable
         run.Dispose();
         peers.Dispose();
         Environment.SetEnvironmentVariable(SettingsEndpoint, null);
+        Environment.SetEnvironmentVariable(TrustedAuthorities.Setting, null);
     }
 
     public static TheoryData<bool> Rooms => new() { true, false };
@@ -40,7 +41,7 @@ public sealed class UrlRoadTests : IDisposable
             snapshot["Room"]!.AsObject().Remove("IngestUrl");
         OneXCameraPrefs.WriteStreamingSettings(stored);
         // As a deployment's are: the certificate authority trusted by the machine, the settings in the environment.
-        PhotonManager.TrustedCertificates = [peers.Cloud.TrustAnchor];
+        Environment.SetEnvironmentVariable(TrustedAuthorities.Setting, peers.DeploymentSettings().Get(TrustedAuthorities.Setting));
         Environment.SetEnvironmentVariable(SettingsEndpoint, peers.Cloud.MediaSettingsUrl);
 
         run.Start(peers: null, new LaunchSource("quenlix://launch?sessionCode=MOCK1",

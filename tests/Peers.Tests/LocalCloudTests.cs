@@ -11,6 +11,7 @@ using Platform.Realtime;
 using Platform.WebRTC.Signaling;
 using Quenlix.Core.Data.GraphQL.DTO;
 using Quenlix.Core.Guests;
+using Quenlix.Core.Network;
 using Quenlix.Core.WebRTC;
 
 namespace Peers.Tests;
@@ -165,7 +166,7 @@ public sealed class LocalCloudTests
                 Port = configuration.PhotonWssPort,
                 AppIdRealtime = cloud.Options.AppId,
                 FixedRegion = cloud.Options.Region,
-                TrustAnchors = [cloud.TrustAnchor],
+                Trust = new TrustedAuthorities([cloud.TrustAnchor]),
             },
             RoomName = cloud.Options.RoomName,
             Name = "Host",

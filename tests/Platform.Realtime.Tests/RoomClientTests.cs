@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Peers.RoomServer;
+using Quenlix.Core.Network;
 
 namespace Platform.Realtime.Tests;
 
@@ -281,7 +282,7 @@ public sealed class RoomClientTests
         using var certificate = TestCertificate.Create();
         await using var server = await RealtimeServer.StartAsync(new RealtimeServerOptions { Certificate = certificate });
         var secure = Loopback.Settings(server, "host", ConnectionProtocol.WebSocketSecure);
-        using var trusting = new RecordingClient(server, "host", settings: secure with { TrustAnchors = [TestCertificate.TrustAnchor(certificate)] });
+        using var trusting = new RecordingClient(server, "host", settings: secure with { Trust = new TrustedAuthorities([certificate]) });
         using var plain = new RecordingClient(server, "guest", settings: secure);
 
         trusting.Connect();

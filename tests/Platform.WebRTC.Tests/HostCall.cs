@@ -17,7 +17,8 @@ internal sealed class HostCall : IDisposable
 
     private readonly EngineTestHost host;
 
-    public HostCall(EngineTestHost host, string url, string room, Action<NetworkConfig>? configure = null, IHostJoinInfoProvider? joinInfo = null)
+    public HostCall(EngineTestHost host, string url, string room, Action<NetworkConfig>? configure = null, IHostJoinInfoProvider? joinInfo = null,
+        WebsocketNetworkConfig? signaling = null)
     {
         this.host = host;
         Assert.Null(host.RunUntil(CallFactory.InitializeAsync()));
@@ -25,7 +26,7 @@ internal sealed class HostCall : IDisposable
         CallFactory.AudioOutput = "fakesink sync=true";
         var config = new NetworkConfig { SignalingUrl = url, IsConference = true, KeepSignalingAlive = true, MaxIceRestartCount = 2 };
         configure?.Invoke(config);
-        Signaling = new OperatorSignalingClient(url, joinInfo);
+        Signaling = new OperatorSignalingClient(url, joinInfo, signaling);
         Call = CallFactory.CreateCall(config, Signaling)!;
         Processor = new SceneNode("Frames").AddComponent<FrameProcessor>();
         Processor.FrameProcessed += (id, texture) =>

@@ -3,20 +3,19 @@ using Platform.WebRTC.Signaling;
 
 namespace Platform.WebRTC.Tests;
 
-/// <summary>The library's own WebSockets, recording every frame they send and receive; installed for one test.</summary>
-internal sealed class RecordingWebSocketFactory : IWebSocketFactory, IDisposable
+/// <summary>The library's own WebSockets, recording every frame they send and receive; given to the networks of one test.</summary>
+internal sealed class RecordingWebSocketFactory : IWebSocketFactory
 {
-    private readonly IWebSocketFactory previous = WebsocketNetwork.WebSocketFactory;
+    private readonly IWebSocketFactory sockets = new WebsocketNetworkConfig().Sockets;
 
-    public RecordingWebSocketFactory() => WebsocketNetwork.WebSocketFactory = this;
+    /// <summary>A network configuration whose sockets record.</summary>
+    public WebsocketNetworkConfig Config => new() { Sockets = this };
 
     public ConcurrentQueue<byte[]> Sent { get; } = new();
 
     public ConcurrentQueue<byte[]> Received { get; } = new();
 
-    public IWebSocketClient Create() => new Recording(new DefaultWebSocketClient(), Sent, Received);
-
-    public void Dispose() => WebsocketNetwork.WebSocketFactory = previous;
+    public IWebSocketClient Create() => new Recording(sockets.Create(), Sent, Received);
 
     private sealed class Recording(IWebSocketClient inner, ConcurrentQueue<byte[]> sent, ConcurrentQueue<byte[]> received) : IWebSocketClient
     {

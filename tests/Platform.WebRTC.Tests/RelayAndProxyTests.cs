@@ -19,13 +19,13 @@ public class RelayAndProxyTests
     {
         using var turn = TurnRelay.Start();
         await using var server = await MediaServer.StartAsync();
-        using var recording = new RecordingWebSocketFactory();
+        var recording = new RecordingWebSocketFactory();
         using var engine = new EngineTestHost().Start();
         using var host = new HostCall(engine, server.Url, Room, config =>
         {
             config.IceServers = [new IceServer([turn.Url], turn.Username, turn.Password)];
             config.IceTransportPolicy = IceTransportPolicy.Relay;
-        });
+        }, signaling: recording.Config);
         var guest = server.AddGuest(Room);
 
         host.RunUntil(() => host.FramesOf(guest.Id) >= 10 && host.Call.GetAudioLevel(guest.Id) > -30, "media through the relay");
@@ -41,12 +41,11 @@ public class RelayAndProxyTests
     {
         using var proxy = TinyproxyServer.Start();
         await using var server = await MediaServer.StartAsync();
-        var previous = WebsocketNetwork.WebSocketFactory;
-        WebsocketNetwork.WebSocketFactory = new ProxyWsFactory(() => new WebProxy(proxy.Address));
+        var signaling = new WebsocketNetworkConfig { Sockets = new ProxyWsFactory(() => new WebProxy(proxy.Address)) };
         try
         {
             using var engine = new EngineTestHost().Start();
-            using var host = new HostCall(engine, server.Url, Room);
+            using var host = new HostCall(engine, server.Url, Room, signaling: signaling);
             var guest = server.AddGuest(Room);
 
             host.RunUntil(() => host.FramesOf(guest.Id) >= 5, "a guest's video with signalling through the proxy");
@@ -56,7 +55,6 @@ public class RelayAndProxyTests
         }
         finally
         {
-            WebsocketNetwork.WebSocketFactory = previous;
             CallFactory.SetMediaProxy("", "", "");
         }
     }

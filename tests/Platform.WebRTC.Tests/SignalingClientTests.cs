@@ -15,13 +15,13 @@ public class SignalingClientTests
     public async Task The_host_join_goes_to_the_servers_connection_byte_for_byte_when_the_room_opens()
     {
         await using var server = await MediaServer.StartAsync();
-        using var recording = new RecordingWebSocketFactory();
+        var recording = new RecordingWebSocketFactory();
         var joinInfo = new JoinInfo
         {
             LocalActorNumber = "3", LocalUserId = "user-3", TourGuideName = "山田 Aiko", DeviceModel = "QX-1", DeviceName = "tour-desk",
             ApplicationVersion = "2.4.0", NetworkInfo = new NetworkInfo { Proxy = new ProxyInfo { IsEnabled = false }, PhotonProtocol = "Udp" },
         };
-        using var client = new OperatorSignalingClient(server.Url, joinInfo);
+        using var client = new OperatorSignalingClient(server.Url, joinInfo, recording.Config);
         var probe = new Probe(client);
 
         client.StartServer(Room);
@@ -56,8 +56,8 @@ public class SignalingClientTests
     public async Task A_product_message_is_one_space_and_the_text_in_UTF16_sent_reliably_bytes_go_unreliably_as_they_are()
     {
         await using var server = await MediaServer.StartAsync();
-        using var recording = new RecordingWebSocketFactory();
-        using var client = new OperatorSignalingClient(server.Url, null);
+        var recording = new RecordingWebSocketFactory();
+        using var client = new OperatorSignalingClient(server.Url, null, recording.Config);
 
         client.SendMessage("7", """{"type":"GET_PHOTON_ID"}""");
         client.SendMessage("-2", [1, 2, 3]);

@@ -21,9 +21,9 @@ public class SignalingFaultTests
     {
         await using var media = await MediaServer.StartAsync();
         using var forwarder = new PausableForwarder(new Uri(media.Url).Port);
-        using var recording = new RecordingWebSocketFactory();
+        var recording = new RecordingWebSocketFactory();
         var time = new FakeTimeProvider();
-        using var network = new WebsocketNetwork($"ws://127.0.0.1:{forwarder.Port}/", new WebsocketNetworkConfig { Time = time });
+        using var network = new WebsocketNetwork($"ws://127.0.0.1:{forwarder.Port}/", new WebsocketNetworkConfig { Time = time, Sockets = recording });
         var events = new List<NetworkEvent>();
         if (server == "frozen before it opens")
             forwarder.Pause();
@@ -85,10 +85,10 @@ public class SignalingFaultTests
     {
         await using var media = await MediaServer.StartAsync();
         using var forwarder = new PausableForwarder(new Uri(media.Url).Port);
-        using var recording = new RecordingWebSocketFactory();
+        var recording = new RecordingWebSocketFactory();
         using var log = new LogCapture();
         forwarder.Pause();
-        using var unreliable = new WebsocketNetwork($"ws://127.0.0.1:{forwarder.Port}/");
+        using var unreliable = new WebsocketNetwork($"ws://127.0.0.1:{forwarder.Port}/", recording.Config);
         unreliable.StartServer(Room);
         for (int i = 0; i < 100; i++)
             Assert.True(unreliable.SendData(Somebody, Numbered(i), reliable: false));
@@ -104,7 +104,7 @@ public class SignalingFaultTests
         Assert.Single(log.Warnings, w => w.Contains("the oldest unreliable messages are dropped"));
 
         forwarder.Pause();
-        using var reliable = new WebsocketNetwork($"ws://127.0.0.1:{forwarder.Port}/");
+        using var reliable = new WebsocketNetwork($"ws://127.0.0.1:{forwarder.Port}/", recording.Config);
         reliable.StartServer(Room);
         int accepted = Enumerable.Range(0, 100).TakeWhile(i => reliable.SendData(Somebody, Numbered(i), reliable: true)).Count();
         var events = Drain(reliable, []);

@@ -1,5 +1,6 @@
 using System.Security.Cryptography.X509Certificates;
 using Platform.Realtime;
+using Quenlix.Core.Network;
 
 namespace Peers.Guests;
 
@@ -29,7 +30,7 @@ public static class GuestCommand
                 AppIdRealtime = options.Text("--app-id") ?? throw new ArgumentException("--app-id is required."),
                 AppIdChat = options.Text("--chat-app-id", ""),
                 FixedRegion = options.Text("--region"),
-                TrustAnchors = options.Text("--trust-anchor") is { } anchor ? [X509Certificate2.CreateFromPem(File.ReadAllText(anchor))] : [],
+                Trust = options.Text("--trust-anchor") is { } anchor ? new TrustedAuthorities([X509Certificate2.CreateFromPem(File.ReadAllText(anchor))]) : TrustedAuthorities.None,
             };
             if (options.Text("--room") is null)
                 throw new ArgumentException("--room is required.");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quenlix.Core.WebRTC;
 
 namespace Platform.WebRTC.Media;
 
@@ -51,10 +52,10 @@ public sealed record PeerSignal(PeerSignalKind Kind, string Text = "", uint MLin
             return false;
         try
         {
-            using var document = JsonDocument.Parse(text);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            using var document = SignalMessageJson.ParseObject(text);
+            if (document is null)
                 return false;
+            var root = document.RootElement;
             if (root.TryGetProperty("offer", out var offer) && offer.ValueKind == JsonValueKind.String)
                 signal = Offer(offer.GetString()!);
             else if (root.TryGetProperty("answer", out var answer) && answer.ValueKind == JsonValueKind.String)

@@ -1,4 +1,7 @@
+using Platform.Network;
 using Platform.Services;
+using Platform.WebRTC.Signaling;
+using QuenlixHost.WebRTC;
 using Quenlix.Services;
 using Vornholt.WebRTC;
 using Vornholt.WebRTC.Signaling;
@@ -9,12 +12,15 @@ namespace Quenlix.WebRTC.Signaling;
 public sealed class OperatorSignalingClientProvider : ServiceModule, IWebRTCConferenceServiceModule, ISignalingClientProvider
 {
     private IHostJoinInfoProvider? joinInfo;
+    private WebsocketNetworkConfig config = new();
 
     public override void Initialize()
     {
         if (TryRequireService<IHostJoinInfoProvider>(out var found))
             joinInfo = found;
+        var network = NetworkService.Of(Registry);
+        config = new WebsocketNetworkConfig { Sockets = new ProxyWsFactory(() => null, network.Trust) };
     }
 
-    public ISignalingClient GetSignalingClient(string signalingUrl) => new OperatorSignalingClient(signalingUrl, joinInfo);
+    public ISignalingClient GetSignalingClient(string signalingUrl) => new OperatorSignalingClient(signalingUrl, joinInfo, config);
 }

@@ -3,15 +3,18 @@ using System.Security.Authentication;
 using Platform.WebRTC.Calls;
 using Platform.WebRTC.Signaling;
 using Quenlix.Core.Logging;
+using Quenlix.Core.Network;
 
 namespace QuenlixHost.WebRTC;
 
 /// <summary>
-/// A signalling WebSocket through the device's HTTP proxy (TLS 1.2), which also gives the calls' media
-/// the same proxy. Without a proxy it connects directly. Callbacks run on the socket's threads.
+/// The signalling WebSocket (TLS 1.2): through the device's HTTP proxy, which also gives the calls' media
+/// the same proxy, or without one directly. Servers are trusted by the system's roots and the given
+/// authorities. Callbacks run on the socket's threads.
 /// </summary>
 public sealed class ProxyWsClient : IWebSocketClient
 {
+    private readonly TrustedAuthorities trust;
     private readonly Uri? proxyAddress;
     private readonly string proxyUsername = "";
     private readonly string proxyPassword = "";
@@ -19,8 +22,9 @@ public sealed class ProxyWsClient : IWebSocketClient
     private bool disposed;
     private volatile WebSocketReadyState state = WebSocketReadyState.Closed;
 
-    public ProxyWsClient(Func<WebProxy?> getWebProxy)
+    public ProxyWsClient(Func<WebProxy?> getWebProxy, TrustedAuthorities trust)
     {
+        this.trust = trust;
         if (getWebProxy() is not { Address: { } address } proxy)
             return;
         EngineLog.Info("Using WebProxy");
@@ -59,7 +63,7 @@ public sealed class ProxyWsClient : IWebSocketClient
         {
             CallFactory.SetMediaProxy("", "", "");
         }
-        socket = new EventWebSocket(proxy, SslProtocols.Tls12);
+        socket = new EventWebSocket(proxy, SslProtocols.Tls12, trust);
         socket.Opened += HandleOpen;
         socket.Closed += HandleClose;
         socket.Failed += HandleError;

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Platform.WebRTC.Signaling;
 using Quenlix.Core.Logging;
+using Quenlix.Core.WebRTC;
 using Vornholt.WebRTC.Signaling;
 
 namespace Quenlix.Services.WebRTC.Signaling;
@@ -118,8 +119,7 @@ public abstract class QuenlixSignalingClient : WebsocketNetwork, ISignalingClien
             return null;
         try
         {
-            using var document = JsonDocument.Parse(text);
-            return document.RootElement.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String ? type.GetString() : null;
+            return SignalMessageJson.TypeOf(text);
         }
         catch (JsonException)
         {

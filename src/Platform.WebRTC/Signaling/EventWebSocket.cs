@@ -3,6 +3,7 @@ using System.Net.WebSockets;
 using System.Security.Authentication;
 using System.Text;
 using System.Threading.Channels;
+using Quenlix.Core.Network;
 
 namespace Platform.WebRTC.Signaling;
 
@@ -29,10 +30,11 @@ internal sealed class EventWebSocket
     private int reported;
     private string? failure;
 
-    public EventWebSocket(IWebProxy? proxy, SslProtocols tls = SslProtocols.None)
+    public EventWebSocket(IWebProxy? proxy, SslProtocols tls, TrustedAuthorities trust)
     {
         var handler = new SocketsHttpHandler { Proxy = proxy, UseProxy = proxy is not null, ConnectTimeout = TimeSpan.FromSeconds(10) };
         handler.SslOptions.EnabledSslProtocols = tls;
+        trust.ApplyTo(handler.SslOptions);
         invoker = new HttpMessageInvoker(handler);
     }
 

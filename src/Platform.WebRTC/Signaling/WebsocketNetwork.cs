@@ -44,9 +44,6 @@ public class WebsocketNetwork : IBasicNetwork
         lastSent = this.config.Time.GetUtcNow();
     }
 
-    /// <summary>Makes the WebSocket of every new network; the library's direct client unless replaced.</summary>
-    public static IWebSocketFactory WebSocketFactory { get; set; } = new DefaultWebSocketFactory();
-
     public string Url => url;
 
     public virtual void StartServer(string address)
@@ -182,7 +179,7 @@ public class WebsocketNetwork : IBasicNetwork
     private IWebSocketClient Open()
     {
         Interlocked.Exchange(ref lastHeardTicks, config.Time.GetUtcNow().UtcTicks);
-        var client = WebSocketFactory.Create();
+        var client = config.Sockets.Create();
         client.OnOpen = OnOpen;
         // The error is the close's cause: the close reports both, once, to whoever runs the call.
         client.OnClose = (code, reason) => OnClosed(error is { } cause ? $"to {url} failed: {cause}" : $"closed ({code} {reason})");

@@ -1,3 +1,5 @@
+using QuenlixHost.WebRTC;
+
 namespace Platform.WebRTC.Signaling;
 
 /// <summary>Settings of a <see cref="WebsocketNetwork"/>.</summary>
@@ -11,4 +13,7 @@ public sealed record WebsocketNetworkConfig
 
     /// <summary>The clock of the heartbeats and of the silence bound.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>Makes the network's WebSocket; a direct one trusting the system's roots unless given.</summary>
+    public IWebSocketFactory Sockets { get; init; } = new ProxyWsFactory(() => null);
 }

@@ -16,10 +16,7 @@ internal sealed class ClientJoinDataConverter : JsonConverter<ClientJoinSignalMe
             return null;
         if (root.ValueKind != JsonValueKind.Object)
             throw new JsonException("A join object must be a JSON object.");
-        string? kind = root.EnumerateObject()
-            .Where(p => p.Name.Equals("type", StringComparison.OrdinalIgnoreCase) && p.Value.ValueKind == JsonValueKind.String)
-            .Select(p => p.Value.GetString())
-            .FirstOrDefault();
+        string? kind = SignalMessageJson.TypeOf(root);
         var type = kind switch
         {
             HostJoinSignalMessageData.ClientType => typeof(HostJoinSignalMessageData),

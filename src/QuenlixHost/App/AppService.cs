@@ -1,5 +1,6 @@
 using System.Web;
 using Platform.Launch;
+using Platform.Network;
 using Platform.Runtime;
 using Platform.Services;
 using Platform.Storage;
@@ -53,9 +54,6 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
         LaunchSource.Current.DeepLinkActivated += OnDeepLinkActivated;
         // Release builds keep warnings and errors, so that failures are still seen.
         EngineLog.MinimumLevel = IsDevelopmentBuild ? EngineLogLevel.Debug : EngineLogLevel.Warning;
-        if (Uri.TryCreate(profile.BackendAddress, UriKind.Absolute, out var backend))
-            GraphQLApiClient.DefaultBackendAddress = backend;
-        SessionRecordingService.DefaultMediaServerUrl = profile.MediaServerSettingsUrl;
 
         if (LaunchSource.Current.IsEditor)
             Run(() => LaunchEditorDebugSession(profile.EditorDebugSessionCode));
@@ -97,7 +95,7 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
         try
         {
             WorkspaceSnapshotDataService.Initialize(workspaceDataJson, profile.ApplicationSecret, profile.CloudFrontDomain,
-                profile.CloudFrontKeyPairId, ReadPrivateKey(), HttpClientFactory.CreateHttpClient());
+                profile.CloudFrontKeyPairId, ReadPrivateKey(), BackendHttpClient());
         }
         catch (WorkspaceSnapshotException e)
         {
@@ -124,7 +122,7 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
             DeploymentSettings.WarnIfUnset(profile.BackendAddress, "QUENLIX_BACKEND_URL", "the backend's address, which the debug road's data service asks");
             DeploymentSettings.WarnIfUnset(profile.ApplicationSecret, "QUENLIX_APPLICATION_SECRET", "the application secret that the backend asks of the debug road");
             DataService.Initialize(profile.ApplicationSecret, profile.CloudFrontDomain, profile.CloudFrontKeyPairId,
-                ReadPrivateKey(), HttpClientFactory.CreateHttpClient());
+                ReadPrivateKey(), BackendHttpClient());
             if (Registry.GetService<IAuthenticationService>() is { } authentication)
                 await authentication.LoginDefaultAsync();
         }
@@ -178,6 +176,15 @@ public sealed class AppService(AppServiceProfile profile) : Service, IAppService
             EngineLog.Info("DeepLink: sessionCode = " + Printable(sessionCode));
         }
         await LaunchSession(sessionCode, GetWorkspaceData());
+    }
+
+    /// <summary>An HTTP client of the network service's trust, addressed at the deployment's backend when it names one.</summary>
+    private HttpClient BackendHttpClient()
+    {
+        var http = HttpClientFactory.CreateHttpClient(NetworkService.Of(Registry).Trust);
+        if (Uri.TryCreate(profile.BackendAddress, UriKind.Absolute, out var backend))
+            http.BaseAddress = backend;
+        return http;
     }
 
     /// <summary>

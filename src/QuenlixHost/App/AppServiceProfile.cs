@@ -20,9 +20,6 @@ public sealed class AppServiceProfile : ServiceProfile
     /// <summary>The backend's address (scheme and host) for the data service's GraphQL endpoint.</summary>
     public string BackendAddress { get; set; } = "";
 
-    /// <summary>The media server's settings endpoint for recording requests when no server configuration names one.</summary>
-    public string MediaServerSettingsUrl { get; set; } = "";
-
     /// <summary>The development session that the debug road joins.</summary>
     public string EditorDebugSessionCode { get; set; } = "";
 }

@@ -16,13 +16,11 @@ public static class HostApplication
 {
     /// <summary>
     /// Installs the application; the camera plug-in streams the live view. With loopback peers the mock
-    /// road runs on them: its workspace (with the room's ingest), its deployment settings and the room's certificate.
+    /// road runs on them: its workspace (with the room's ingest), its deployment settings, the cloud's certificate among them.
     /// </summary>
     public static void Install(Engine engine, ServiceConfigurationProfile services, ICameraPlugin camera, LocalPeers? peers)
     {
         LocalPeers.Current = peers;
-        if (peers is not null)
-            PhotonManager.TrustedCertificates = [peers.Cloud.TrustAnchor];
         engine.Scenes.Register(MainScene.BuildIndex, MainScene.Definition);
         _ = engine.Scenes.LoadSceneAsync(MainScene.BuildIndex);
         // The camera's controller lives for the process, outside the scenes.

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Peers.LocalCloud;
 using Platform.Storage;
 using Quenlix.Core.Models;
+using Quenlix.Core.Network;
 
 namespace QuenlixHost.App;
 
@@ -17,7 +18,14 @@ public sealed class LocalPeers : IDisposable
 
     private readonly LocalCloud cloud;
 
-    private LocalPeers(LocalCloud cloud) => this.cloud = cloud;
+    // The cloud's throw-away certificate as a deployment's trusted authority file.
+    private readonly string authorityFile = Path.Combine(Path.GetTempPath(), $"quenlix-loopback-{Guid.NewGuid():N}.pem");
+
+    private LocalPeers(LocalCloud cloud)
+    {
+        this.cloud = cloud;
+        File.WriteAllText(authorityFile, cloud.TrustAnchor.ExportCertificatePem());
+    }
 
     /// <summary>The peers of this run, when the mock road runs on its own.</summary>
     public static LocalPeers? Current { get; set; }
@@ -70,7 +78,7 @@ public sealed class LocalPeers : IDisposable
 
     /// <summary>
     /// This process's deployment settings with the addresses of these peers in place: the backend and the
-    /// media server's settings endpoint, where the host's recording request goes.
+    /// media server's settings endpoint, where the host's recording request goes, and the cloud's certificate as trusted.
     /// </summary>
     public DeploymentSettings DeploymentSettings()
     {
@@ -78,9 +86,14 @@ public sealed class LocalPeers : IDisposable
         {
             ["QUENLIX_BACKEND_URL"] = cloud.BackendAddress.ToString(),
             ["QUENLIX_MEDIA_SERVER_SETTINGS_URL"] = cloud.MediaSettingsUrl,
+            [TrustedAuthorities.Setting] = authorityFile,
         };
         return new DeploymentSettings(environment, Path.Combine(UserFolders.Config, Platform.Storage.DeploymentSettings.FileName));
     }
 
-    public void Dispose() => cloud.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    public void Dispose()
+    {
+        cloud.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        File.Delete(authorityFile);
+    }
 }

@@ -4,12 +4,16 @@ using QuenlixHost.Network.Proxy;
 
 namespace QuenlixHost.Network;
 
-/// <summary>Makes every HTTP client of the application: the platform proxy under the retrying client.</summary>
+/// <summary>
+/// Makes every HTTP client of the application: the platform proxy under the retrying client, trusting the
+/// deployment's certificate authorities besides the system's roots.
+/// </summary>
 public static class HttpClientFactory
 {
-    public static HttpClient CreateHttpClient() => CreateHttpClient(ProxyProvider.GetWebProxy());
+    public static HttpClient CreateHttpClient(TrustedAuthorities trust) => CreateHttpClient(ProxyProvider.GetWebProxy(), trust);
 
-    internal static HttpClient CreateHttpClient(IWebProxy? proxy)
+    /// <summary>The same with the retries on <paramref name="time"/>, the system's clock when none is given.</summary>
+    internal static HttpClient CreateHttpClient(IWebProxy? proxy, TrustedAuthorities trust, TimeProvider? time = null)
     {
         var handler = new HttpClientHandler();
         if (proxy is not null)
@@ -17,6 +21,8 @@ public static class HttpClientFactory
             handler.Proxy = proxy;
             handler.UseProxy = true;
         }
-        return new RetryableHttpClient(handler);
+        if (!trust.IsEmpty)
+            handler.ServerCertificateCustomValidationCallback = (_, certificate, chain, errors) => trust.Validate(certificate, chain, errors);
+        return new RetryableHttpClient(handler, time ?? TimeProvider.System);
     }
 }

@@ -1,6 +1,7 @@
 using Peers.MediaServer;
 using Platform.Testing;
 using Quenlix.Core.Models;
+using Quenlix.Core.Network;
 using QuenlixHost.Network;
 using Zenqa.VirtualTour.TourGuide.Recording;
 
@@ -13,7 +14,6 @@ public sealed class SessionRecordingServiceTests : IDisposable
 
     public void Dispose()
     {
-        SessionRecordingService.DefaultMediaServerUrl = "";
         host.Dispose();
         server.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
@@ -32,7 +32,7 @@ public sealed class SessionRecordingServiceTests : IDisposable
     public void The_request_carries_the_workspace_in_its_fixed_order_and_no_stream_key_is_logged(bool recording,
         string? ingest, string expected)
     {
-        var service = new SessionRecordingService(HttpClientFactory.CreateHttpClient());
+        var service = new SessionRecordingService(HttpClientFactory.CreateHttpClient(TrustedAuthorities.None), "");
         var workspace = Workspace(recording, ingest);
 
         host.RunUntil(service.SendJson(server.SettingsUrl + "?token=abc", SessionRecordingService.CreateRequest(workspace, false)));
@@ -46,7 +46,7 @@ public sealed class SessionRecordingServiceTests : IDisposable
     public void An_error_status_is_logged_as_an_error_with_its_code_and_nothing_else_happens()
     {
         server.SettingsStatus = 403;
-        var service = new SessionRecordingService(HttpClientFactory.CreateHttpClient());
+        var service = new SessionRecordingService(HttpClientFactory.CreateHttpClient(TrustedAuthorities.None), "");
 
         host.RunUntil(service.SendJson(server.SettingsUrl, new { roomId = "ws-1" }));
 
@@ -56,7 +56,7 @@ public sealed class SessionRecordingServiceTests : IDisposable
     [Fact]
     public void Without_a_camera_controller_the_request_is_not_sent()
     {
-        var service = new SessionRecordingService(HttpClientFactory.CreateHttpClient());
+        var service = new SessionRecordingService(HttpClientFactory.CreateHttpClient(TrustedAuthorities.None), "");
 
         Assert.ThrowsAny<InvalidOperationException>(() => host.RunUntil(service.StartRecording(Workspace(true, null))));
         Assert.Empty(server.SettingsRequests);
@@ -72,12 +72,11 @@ public sealed class SessionRecordingServiceTests : IDisposable
     [InlineData("wss://media.example/", "", "https://media.example/settings")]
     public void The_settings_address_is_https_on_the_signalling_host_without_its_port(string? signalling, string deployed, string expected)
     {
-        SessionRecordingService.DefaultMediaServerUrl = deployed;
         var workspace = new Workspace
         {
             HostRoom = new HostRoom { ServerConfiguration = signalling is null ? null : new TourConfig { SignalingURL = signalling } },
         };
 
-        Assert.Equal(expected, new SessionRecordingService(new HttpClient()).GetMediaServerUrl(workspace));
+        Assert.Equal(expected, new SessionRecordingService(new HttpClient(), deployed).GetMediaServerUrl(workspace));
     }
 }

@@ -5,6 +5,7 @@ using Platform.Network;
 using Platform.Testing;
 using Platform.WebRTC.Calls;
 using Quenlix.Core.Models;
+using Quenlix.Core.Network;
 using Quenlix.Services.WebRTC;
 using QuenlixHost.Avatars;
 using QuenlixHost.Network.Photon;
@@ -47,7 +48,6 @@ internal sealed class ConferenceHost : IDisposable
         }
         """;
 
-    private readonly Func<bool> reachability = NetworkReachability.IsReachable;
     private readonly List<GuestSimulator> roomGuests = new();
 
     public ConferenceHost(string? signalingUrl = null, bool sessionFull = false, bool withRoom = false)
@@ -60,7 +60,6 @@ internal sealed class ConferenceHost : IDisposable
         var configuration = new TourConfig { SignalingURL = signalingUrl ?? Server!.Url };
         if (withRoom)
         {
-            NetworkReachability.IsReachable = () => true;
             LoopbackSession.ForgetParticipants();
             RoomServer = RealtimeServer.StartAsync(new RealtimeServerOptions()).GetAwaiter().GetResult();
             configuration.PhotonServerURL = "ws://127.0.0.1";
@@ -80,6 +79,7 @@ internal sealed class ConferenceHost : IDisposable
         Engine.Engine.Services.Add(Session);
         if (withRoom)
         {
+            Engine.Engine.Services.Add(new NetworkService(TrustedAuthorities.None, () => true));
             Engine.Engine.Services.Add(new IdentityStandIn(HostUserId));
             Engine.Engine.Services.Add(Followers);
         }
@@ -176,7 +176,6 @@ internal sealed class ConferenceHost : IDisposable
         foreach (var guest in roomGuests)
             guest.DisposeAsync().AsTask().GetAwaiter().GetResult();
         RoomServer.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        NetworkReachability.IsReachable = reachability;
         LoopbackSession.ForgetParticipants();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Peers.Backend;
 using Peers.Proxy;
+using Quenlix.Core.Network;
 using QuenlixHost.Network;
 using QuenlixHost.Network.Proxy;
 
@@ -37,10 +38,10 @@ public sealed class HttpClientFactoryTests
         await using var backend = await BackendServer.StartAsync();
         var proxy = new DesktopProxyProvider(new Hashtable { ["http_proxy"] = tinyproxy.Address.ToString() }).GetWebProxy();
 
-        using (var proxied = HttpClientFactory.CreateHttpClient(proxy))
+        using (var proxied = HttpClientFactory.CreateHttpClient(proxy, TrustedAuthorities.None))
             (await proxied.PostAsync(backend.Endpoint, new StringContent("{}"))).EnsureSuccessStatusCode();
         var afterProxied = tinyproxy.ReadLog();
-        using (var direct = HttpClientFactory.CreateHttpClient(null))
+        using (var direct = HttpClientFactory.CreateHttpClient(null, TrustedAuthorities.None))
             (await direct.PostAsync(backend.Endpoint, new StringContent("{}"))).EnsureSuccessStatusCode();
 
         Assert.Equal(2, backend.Requests.Count);

@@ -5,6 +5,7 @@ using Platform.Network;
 using Platform.Realtime;
 using Platform.Testing;
 using Quenlix.Core.Models;
+using Quenlix.Core.Network;
 using QuenlixHost.Avatars;
 using QuenlixHost.Network.Photon;
 using QuenlixHost.Sessions;
@@ -29,12 +30,10 @@ internal sealed class LoopbackSession : IDisposable
 
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);
 
-    private readonly Func<bool> reachability = NetworkReachability.IsReachable;
     private readonly List<GuestSimulator> guests = new();
 
     public LoopbackSession(RealtimeServerOptions? serverOptions = null)
     {
-        NetworkReachability.IsReachable = () => true;
         ForgetParticipants();
         var certificate = TestCertificate.Create();
         // Before the engine, whose synchronization context is only pumped by frames.
@@ -55,6 +54,7 @@ internal sealed class LoopbackSession : IDisposable
             SessionCode = SessionCode,
             HostRoom = new HostRoom { ServerConfiguration = Configuration },
         };
+        Host.Engine.Services.Add(new NetworkService(new TrustedAuthorities([certificate]), () => Reachable));
         Host.Engine.Services.Add(Session);
         Host.Engine.Services.Add(Identity);
         Host.Engine.Services.Add(Followers);
@@ -63,10 +63,12 @@ internal sealed class LoopbackSession : IDisposable
         Run(Host.Engine.Scenes.LoadSceneAsync(SessionScene.BuildIndex).Task);
         Manager = PhotonManager.Instance!;
         Manager.Proxy = null;
-        Manager.TrustAnchors = [TestCertificate.TrustAnchor(certificate)];
     }
 
     public EngineTestHost Host { get; }
+
+    /// <summary>Whether the device has a network, as the session's network service reports it.</summary>
+    public bool Reachable { get; set; } = true;
 
     public RealtimeServer Server { get; }
 
@@ -155,7 +157,6 @@ internal sealed class LoopbackSession : IDisposable
         foreach (var guest in guests)
             guest.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        NetworkReachability.IsReachable = reachability;
         ForgetParticipants();
     }
 

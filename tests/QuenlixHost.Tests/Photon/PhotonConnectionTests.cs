@@ -87,7 +87,7 @@ public sealed class PhotonConnectionTests : IDisposable
     [Fact]
     public void Without_a_network_both_attempts_end_at_once()
     {
-        NetworkReachability.IsReachable = () => false;
+        session.Reachable = false;
         double start = GameTime;
 
         Assert.False(session.Run(session.Manager.ConnectAsync(resetProtocol: true), frameSeconds: 0.01));

@@ -7,6 +7,7 @@ using Platform.Scenes;
 using Platform.Testing;
 using Platform.UI;
 using Quenlix.Core.Models;
+using Quenlix.Core.Network;
 using Quenlix.Services.Sessions;
 using QuenlixHost.Network.Photon;
 using QuenlixHost.Sessions;
@@ -27,12 +28,10 @@ public sealed class ConnectionWatcherTests : IDisposable
               "modules": [ { "type": "QuenlixHost.Sessions.SessionConnectivityProvider, QuenlixHost" } ] } ] }
         """;
 
-    private readonly Func<bool> reachability = NetworkReachability.IsReachable;
-    private readonly TimeProvider clientTime = PhotonManager.ClientTime;
-    private readonly IReadOnlyList<System.Security.Cryptography.X509Certificates.X509Certificate2> trusted = PhotonManager.TrustedCertificates;
     private readonly RealtimeServerOptions serverOptions = new() { Certificate = TestCertificate.Create() };
     // The room client's keep-alive and time-outs, stepped with the engine's frames.
     private readonly FakeTimeProvider roomClock = new();
+    private bool reachable = true;
     private readonly EngineTestHost host;
     private readonly UIToast toast;
     private RealtimeServer? server;
@@ -47,10 +46,8 @@ public sealed class ConnectionWatcherTests : IDisposable
         serverOptions = serverOptions with { Port = server.Port, SecurePort = server.SecurePort };
         plain = new PausableForwarder(server.Port);
         secure = new PausableForwarder(server.SecurePort);
-        PhotonManager.ClientTime = roomClock;
-        PhotonManager.TrustedCertificates = [TestCertificate.TrustAnchor(serverOptions.Certificate!)];
         host = new EngineTestHost(Profile);
-        NetworkReachability.IsReachable = () => true;
+        host.Engine.Services.Add(new NetworkService(new TrustedAuthorities([serverOptions.Certificate!]), () => reachable, roomClock));
         // The join keeps the protocol that an earlier test ended on; this server is reached over UDP.
         PhotonManager.ResetProtocolCycle();
         host.Engine.Scenes.Register(1, new SceneDefinition("Connecting", _ => { }));
@@ -68,9 +65,6 @@ public sealed class ConnectionWatcherTests : IDisposable
         plain.Dispose();
         secure.Dispose();
         server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        NetworkReachability.IsReachable = reachability;
-        PhotonManager.ClientTime = clientTime;
-        PhotonManager.TrustedCertificates = trusted;
     }
 
     private JournalConference Conference => host.Engine.Services.Registry.GetService<JournalConference>()!;
@@ -144,7 +138,7 @@ public sealed class ConnectionWatcherTests : IDisposable
         Join();
         server!.Drop(HostUser);
         Until(() => PhotonManager.Instance is { IsConnected: false }, 0.002);
-        NetworkReachability.IsReachable = () => false;
+        reachable = false;
 
         Step(1, 0.1);
         Assert.False(toast.IsOpen);
@@ -153,7 +147,7 @@ public sealed class ConnectionWatcherTests : IDisposable
         Assert.Equal(new Color(1f, 0f, 0f, 1f), toast.backgroundImage!.Color);
         Assert.True(Watcher.IsReconnecting);
 
-        NetworkReachability.IsReachable = () => true;
+        reachable = true;
         Until(() => Watcher.IsConnected, 0.002);
         Step(2, 0.01);
         Assert.Equal(new Color(0f, 1f, 0f, 1f), toast.backgroundImage.Color);
@@ -165,7 +159,7 @@ public sealed class ConnectionWatcherTests : IDisposable
     public void Exactly_120_seconds_without_connection_do_not_quit_and_a_frame_more_does()
     {
         Join();
-        NetworkReachability.IsReachable = () => false;
+        reachable = false;
         server!.Drop(HostUser);
         Until(() => PhotonManager.Instance is { IsConnected: false }, 0.002);
 

@@ -7,8 +7,7 @@ namespace Quenlix.Core.Data.GraphQL;
 
 /// <summary>
 /// Holds the GraphQL client of the backend's data endpoint and the "Authorization" header that signs
-/// its requests. The endpoint's path is fixed; its host is the HTTP client's base address when it has
-/// one, else the deployment's <see cref="DefaultBackendAddress"/>.
+/// its requests. The endpoint's path is fixed; its host is the HTTP client's base address.
 /// </summary>
 public sealed class GraphQLApiClient
 {
@@ -34,7 +33,7 @@ public sealed class GraphQLApiClient
     public GraphQLApiClient(HttpClient httpClient)
     {
         // Without an address the client is still made: a session from a snapshot may never need the backend.
-        var host = httpClient.BaseAddress ?? DefaultBackendAddress;
+        var host = httpClient.BaseAddress;
         Client = new GraphQLHttpClient(httpClient, host is null ? null : new Uri(host, EndpointPath), SerializerOptions);
     }
 
@@ -43,9 +42,6 @@ public sealed class GraphQLApiClient
     {
         httpClient.DefaultRequestHeaders.Authorization = ParseAuthorization(authenticationToken);
     }
-
-    /// <summary>The backend's address (scheme and host) for clients without a base address; a deployment setting.</summary>
-    public static Uri? DefaultBackendAddress { get; set; }
 
     public GraphQLHttpClient Client { get; }
 

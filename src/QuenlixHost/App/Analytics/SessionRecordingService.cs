@@ -5,7 +5,6 @@ using System.Text.Json.Serialization;
 using Platform.Storage;
 using Quenlix.Core.Logging;
 using Quenlix.Core.Models;
-using QuenlixHost.Network;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
 
 namespace Zenqa.VirtualTour.TourGuide.Recording;
@@ -17,21 +16,21 @@ namespace Zenqa.VirtualTour.TourGuide.Recording;
 /// </summary>
 public sealed class SessionRecordingService
 {
-    private static readonly Lazy<SessionRecordingService> Instance = new(() => new SessionRecordingService(HttpClientFactory.CreateHttpClient()));
-
     private const string SettingsUrlSetting = "QUENLIX_MEDIA_SERVER_SETTINGS_URL";
 
     private readonly HttpClient http;
-
-    internal SessionRecordingService(HttpClient http) => this.http = http;
-
-    public static SessionRecordingService Default => Instance.Value;
 
     /// <summary>
     /// The deployment's settings endpoint: used when no server configuration is found, and for the media
     /// server on its own host, which may serve it on another port or scheme than the usual https one.
     /// </summary>
-    public static string DefaultMediaServerUrl { get; set; } = "";
+    private readonly string deployedSettingsUrl;
+
+    internal SessionRecordingService(HttpClient http, string deployedSettingsUrl)
+    {
+        this.http = http;
+        this.deployedSettingsUrl = deployedSettingsUrl;
+    }
 
     public async Task StartRecording(Workspace workspace)
     {
@@ -61,9 +60,9 @@ public sealed class SessionRecordingService
         var configuration = workspace.HostRoom?.ServerConfiguration
                             ?? LoadedTourData.Instance?.getTourConfigByID(workspace.HostRoom?.ServerConfigurationId);
         if (configuration is null || !Uri.TryCreate(configuration.SignalingURL, UriKind.Absolute, out var signalling))
-            return DefaultMediaServerUrl;
-        if (Uri.TryCreate(DefaultMediaServerUrl, UriKind.Absolute, out var deployed) && deployed.Host == signalling.Host)
-            return DefaultMediaServerUrl;
+            return deployedSettingsUrl;
+        if (Uri.TryCreate(deployedSettingsUrl, UriKind.Absolute, out var deployed) && deployed.Host == signalling.Host)
+            return deployedSettingsUrl;
         return new UriBuilder(signalling) { Scheme = Uri.UriSchemeHttps, Port = -1, Path = "settings" }.Uri.ToString();
     }
 

@@ -1,6 +1,8 @@
+using Platform.Network;
 using Platform.Rendering;
 using Platform.Runtime;
 using Quenlix.Core.Logging;
+using Quenlix.Core.Network;
 using QuenlixHost.Network;
 using QuenlixHost.Utilities;
 
@@ -44,7 +46,7 @@ public sealed class ReadyPlayerPreviewLoader : SceneSingleton<ReadyPlayerPreview
                 EngineLog.Error(failure + problem);
                 return null;
             }
-            http ??= HttpClientFactory.CreateHttpClient();
+            http ??= HttpClientFactory.CreateHttpClient(Engine.Current is { } engine ? NetworkService.Of(engine.Services.Registry).Trust : TrustedAuthorities.None);
             using var cancel = new CancellationTokenSource();
             var download = DownloadAsync(http, address, cancel.Token);
             var deadline = Time.RealtimeSinceStartup + DownloadSeconds;

@@ -113,7 +113,7 @@ public sealed class SessionConnectivityProvider(SessionService sessionService)
             }
             if (room is { IsConnecting: true } || conference is { IsConnecting: true })
                 return;
-            if (NetworkReachability.IsReachable())
+            if (NetworkService.Of(Registry).IsReachable)
             {
                 if (room is { IsConnected: true } && conference is { IsConnected: false })
                     await conference.ReconnectAsync();
@@ -137,7 +137,7 @@ public sealed class SessionConnectivityProvider(SessionService sessionService)
             missing.Add(room?.LastDisconnectCause is { } cause ? $"the realtime room is not connected (its last connection ended: {cause})" : "the realtime room is not connected");
         if (conference is not { IsConnected: true })
             missing.Add("the conference with the media server is not connected");
-        if (!NetworkReachability.IsReachable())
+        if (!NetworkService.Of(Registry).IsReachable)
             missing.Add("the device has no network");
         return string.Join("; ", missing);
     }

@@ -1,5 +1,6 @@
 using Platform.Devices.Camera;
 using Platform.Launch;
+using Platform.Network;
 using Platform.Runtime;
 using Platform.Services;
 using Quenlix.Core.Data;
@@ -12,6 +13,7 @@ using QuenlixHost.Auth;
 using Quenlix.Core.Guests;
 using QuenlixHost.Chat;
 using QuenlixHost.Avatars;
+using QuenlixHost.Network;
 using QuenlixHost.Network.Photon;
 using QuenlixHost.SceneManagement;
 using Zenqa.VirtualTour;
@@ -34,6 +36,7 @@ public sealed class SessionService(SessionServiceProfile profile) : Service, ISe
     private ISceneService? sceneService;
     private IPresentingService? presentingService;
     private ISessionConnectivityProvider? connectivity;
+    private SessionRecordingService? recording;
 
     public string? LastJoinedMeetingCode
     {
@@ -64,6 +67,10 @@ public sealed class SessionService(SessionServiceProfile profile) : Service, ISe
     public bool IsSpectator { get; private set; }
 
     public byte MaxGuestsInWorkspace { get; } = profile.MaxGuestsInWorkspace;
+
+    /// <summary>The media server's recording requests, over an HTTP client of the network service's trust.</summary>
+    private SessionRecordingService Recording => recording ??= new SessionRecordingService(
+        HttpClientFactory.CreateHttpClient(NetworkService.Of(Registry).Trust), profile.MediaServerSettingsUrl);
 
     /// <summary>The platform streams from a camera plug-in (the phone's, or the desktop's stand-in).</summary>
     private static bool HasStreamingCamera => CameraPlugin.Current is not null;
@@ -159,7 +166,8 @@ public sealed class SessionService(SessionServiceProfile profile) : Service, ISe
             presenting.StopPresenting(localOnly: presenting.IsOtherUserPresenting);
         LiveStreamingController.Stop();
         var ended = CurrentWorkspace;
-        _ = Task.Run(() => SessionRecordingService.Default.StopRecording(ended));
+        var recorder = Recording;
+        _ = Task.Run(() => recorder.StopRecording(ended));
         SceneTour.Instance?.EndTour();
         QuenlixAnalytics.SessionEnded(ended);
         connectivity?.Disconnect();
@@ -212,7 +220,7 @@ public sealed class SessionService(SessionServiceProfile profile) : Service, ISe
     }
 
     /// <summary>Gives the camera the room's ingest address and streaming settings and the snapshot's own, then starts its live stream.</summary>
-    public static async Task StartStreamingAsync(Workspace workspace)
+    public async Task StartStreamingAsync(Workspace workspace)
     {
         if (!HasStreamingCamera || OneXController.Current is not { } camera)
             return;
@@ -239,18 +247,24 @@ public sealed class SessionService(SessionServiceProfile profile) : Service, ISe
         _ = Task.Run(() => QuenlixAnalytics.RecordSessionStarted(workspace, record));
     }
 
-    public static void SetupRecordingAsync(Workspace workspace) => _ = Task.Run(async () =>
+    public void SetupRecordingAsync(Workspace workspace)
+    {
+        var recorder = Recording;
+        _ = Task.Run(() => StartRecordingAsync(recorder, workspace));
+    }
+
+    private static async Task StartRecordingAsync(SessionRecordingService recorder, Workspace workspace)
     {
         EngineLog.Info("Start recording");
         try
         {
-            await SessionRecordingService.Default.StartRecording(workspace);
+            await recorder.StartRecording(workspace);
         }
         catch (Exception e)
         {
             EngineLog.Error(e.Message);
         }
-    });
+    }
 
     private static async Task CompleteRecordsAsync(Workspace workspace)
     {

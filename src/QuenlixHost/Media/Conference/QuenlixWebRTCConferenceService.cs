@@ -559,11 +559,7 @@ public abstract class QuenlixWebRTCConferenceService(WebRTCConferenceServiceProf
             return null;
         try
         {
-            using var document = JsonDocument.Parse(text);
-            return document.RootElement.ValueKind == JsonValueKind.Object &&
-                   document.RootElement.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String
-                ? type.GetString()
-                : null;
+            return SignalMessageJson.TypeOf(text);
         }
         catch (JsonException e)
         {

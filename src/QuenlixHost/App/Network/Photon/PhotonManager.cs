@@ -1,12 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Numerics;
-using System.Security.Cryptography.X509Certificates;
 using Platform.Network;
 using Platform.Realtime;
 using Platform.Runtime;
 using Quenlix.Core.Guests;
 using Quenlix.Core.Logging;
+using Quenlix.Core.Network;
 using Quenlix.Services.Sessions;
 using QuenlixHost.Auth;
 using QuenlixHost.Avatars;
@@ -46,7 +46,9 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
     // Outlives the session: a later connect starts with the protocol that was reached last.
     private static int currentProtocolIndex;
 
-    private readonly RealtimeClient client = new(ClientTime);
+    // The network service of the engine that makes this manager, or the system's where there is none.
+    private readonly NetworkService network = Engine.Current is { } engine ? NetworkService.Of(engine.Services.Registry) : new NetworkService(TrustedAuthorities.None);
+    private readonly RealtimeClient client;
     private RemoteCallView? photonView;
     private ISessionService? sessionService;
     private IAuthenticationService? authenticationService;
@@ -66,20 +68,13 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
     /// <summary>Why the room connection last ended; none while it has not.</summary>
     internal DisconnectCause? LastDisconnectCause { get; private set; }
 
-    /// <summary>The clock of the room client's keep-alive and time-outs, read when a manager is made; tests put it on their fake clock.</summary>
-    internal static TimeProvider ClientTime { get; set; } = TimeProvider.System;
-
     public bool IsConnected =>
         client.IsConnectedAndReady && client.CurrentRoom is { } room && sessionService?.CurrentWorkspace?.Id is { } id && room.Name == id;
 
     /// <summary>The platform proxy that the room connection goes through, if any.</summary>
     internal WebProxy? Proxy { get; set; } = ProxyProvider.GetWebProxy();
 
-    /// <summary>Certificates every room connection of this process trusts besides the system's roots (the loopback cloud's).</summary>
-    public static IReadOnlyList<X509Certificate2> TrustedCertificates { get; set; } = [];
-
-    /// <summary>Certificates the server's TLS chain may end in besides the system's roots.</summary>
-    internal IReadOnlyList<X509Certificate2> TrustAnchors { get; set; } = TrustedCertificates;
+    public PhotonManager() => client = new RealtimeClient(network.Time);
 
     /// <summary>The first player of the current room with this actor number.</summary>
     public static bool TryFindPlayerByActorNumber(int actorNumber, [NotNullWhen(true)] out Player? player)
@@ -297,7 +292,7 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
             FixedRegion = configuration.PhotonRegion,
             UserId = authenticationService?.UserId,
             ProxyServer = Proxy?.Address is { } proxy ? $"{proxy.Host}:{proxy.Port}" : null,
-            TrustAnchors = TrustAnchors,
+            Trust = network.Trust,
         });
     }
 
@@ -318,7 +313,7 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
         double limit = (client.Settings?.Protocol ?? ConnectionProtocol.Udp) == ConnectionProtocol.Udp
             ? udpConnectTimeoutDuration
             : wssConnectTimeoutDuration;
-        while (IsConnecting && !IsConnected && NetworkReachability.IsReachable())
+        while (IsConnecting && !IsConnected && network.IsReachable)
         {
             double waited = Time.GameTime - connectingStartTime;
             if (waited > limit || reconnecting && client.State == ClientState.Disconnected && waited >= reconnectRetryInterval)
