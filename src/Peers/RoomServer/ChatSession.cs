@@ -5,7 +5,7 @@ using Platform.Realtime.Protocol;
 namespace Peers.RoomServer;
 
 /// <summary>A chat client's connection: authenticates with a user id, subscribes, publishes.</summary>
-internal sealed class ChatSession(RealtimeServer server, WebSocket webSocket) 
+internal sealed class ChatSession(RealtimeServer server, WebSocket webSocket)
     : AuthenticatingSession<ChatOperationCode>(server, webSocket, "Chat", ChatOperationCode.Ping, ChatOperationCode.Authenticate, ChatFrames.Pong)
 {
     public string AppId { get; private set; } = "";

@@ -5,7 +5,7 @@ using Platform.Realtime.Protocol;
 namespace Peers.RoomServer;
 
 /// <summary>A room client's connection: authenticates, then joins one room at a time and acts in it.</summary>
-internal sealed class RoomSession(RealtimeServer server, WebSocket webSocket) 
+internal sealed class RoomSession(RealtimeServer server, WebSocket webSocket)
     : AuthenticatingSession<OperationCode>(server, webSocket, "Room", OperationCode.Ping, OperationCode.Authenticate, RoomFrames.Pong)
 {
     private string appId = "";
