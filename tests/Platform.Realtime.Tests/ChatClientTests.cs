@@ -103,5 +103,9 @@ public sealed class ChatClientTests
     }
 
     private static void Until(Func<bool> done, params ChatClient[] clients) =>
-        Loopback.Until(done, clients.Select(c => (Action)c.Service).ToArray());
+        Eventually.Until(done, "the condition", () =>
+        {
+            foreach (var client in clients)
+                client.Service();
+        });
 }

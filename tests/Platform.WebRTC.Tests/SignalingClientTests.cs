@@ -139,14 +139,9 @@ public class SignalingClientTests
 
     private static T Until<T>(Func<T?> take) where T : class
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (take() is { } found)
-                return found;
-            Thread.Sleep(10);
-        }
-        throw new TimeoutException("Nothing came within 10 s.");
+        T? found = null;
+        Eventually.Until(() => (found = take()) is not null, "something to take");
+        return found!;
     }
 
     /// <summary>Dequeues its signalling client as the call would, keeping what it gave and what was logged.</summary>
@@ -166,18 +161,11 @@ public class SignalingClientTests
 
         public List<(ConnectionId Id, string Text)> Custom { get; } = new();
 
-        public async Task UntilAsync(Func<bool> condition, string what)
+        public Task UntilAsync(Func<bool> condition, string what) => Eventually.UntilAsync(condition, what, () =>
         {
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!condition())
-            {
-                if (DateTime.UtcNow > deadline)
-                    throw new TimeoutException($"Not within 10 s: {what}");
-                while (Client.Dequeue(out var evt))
-                    Events.Add(evt);
-                await Task.Delay(10);
-            }
-        }
+            while (Client.Dequeue(out var evt))
+                Events.Add(evt);
+        });
 
         /// <summary>A client without join details, listening as the host of the room.</summary>
         public static async Task<Probe> ListeningAsync(MediaServer server)

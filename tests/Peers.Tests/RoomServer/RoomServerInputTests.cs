@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.WebSockets;
 using Peers.Guests;
 using Peers.RoomServer;
@@ -157,17 +156,7 @@ public sealed class RoomServerInputTests
         UserId = userId,
     };
 
-    private static void Until(Func<bool> done, RealtimeClient client)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10))
-                throw new TimeoutException("The condition did not hold in time.");
-            client.Service();
-            Thread.Sleep(2);
-        }
-    }
+    private static void Until(Func<bool> done, RealtimeClient client) => Eventually.Until(done, "the condition", client.Service);
 
     private sealed class PropertyEchoes(Action echoed) : IInRoomCallbacks
     {
