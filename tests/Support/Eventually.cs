@@ -14,34 +14,26 @@ public static class Eventually
     public static void Until(Func<bool> done, string what, Action? step = null, TimeSpan? bound = null, Func<string>? describe = null)
     {
         var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            step?.Invoke();
-            if (done())
-                return;
-            Fail(clock, what, bound, describe);
+        while (!Holds(clock, done, what, step, bound, describe))
             Thread.Sleep(2);
-        }
     }
 
     /// <param name="describe">What the peers hold, added to the failure.</param>
     public static async Task UntilAsync(Func<bool> done, string what, Action? step = null, TimeSpan? bound = null, Func<string>? describe = null)
     {
         var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            step?.Invoke();
-            if (done())
-                return;
-            Fail(clock, what, bound, describe);
+        while (!Holds(clock, done, what, step, bound, describe))
             await Task.Delay(10);
-        }
     }
 
-    private static void Fail(Stopwatch clock, string what, TimeSpan? bound, Func<string>? describe)
+    private static bool Holds(Stopwatch clock, Func<bool> done, string what, Action? step, TimeSpan? bound, Func<string>? describe)
     {
+        step?.Invoke();
+        if (done())
+            return true;
         var limit = bound ?? Bound;
         if (clock.Elapsed > limit)
             throw new TimeoutException($"Not within {limit.TotalSeconds} s: {what}." + (describe is null ? "" : "\n" + describe()));
+        return false;
     }
 }
