@@ -15,13 +15,13 @@ internal abstract class AuthenticatingSession<TCode>(RealtimeServer server, WebS
     protected sealed override void Handle(WireReader reader)
     {
         var code = Unsafe.BitCast<byte, TCode>(reader.Code);
-        if (code.Equals(ping))
+        if (EqualityComparer<TCode>.Default.Equals(code, ping))
         {
             reader.End();
             Send(pong);
             return;
         }
-        if (code.Equals(authenticate))
+        if (EqualityComparer<TCode>.Default.Equals(code, authenticate))
         {
             Authenticate(reader);
             return;
