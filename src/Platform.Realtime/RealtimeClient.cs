@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Net.WebSockets;
 using Platform.Realtime.Protocol;
 using Quenlix.Core.Logging;
 
@@ -10,24 +8,18 @@ namespace Platform.Realtime;
 /// works in the background and queues what arrives, and <see cref="Service"/>, called once per frame on
 /// that thread, applies it to the room and raises the callbacks in arrival order.
 /// </summary>
-public sealed class RealtimeClient : IDisposable
+public sealed class RealtimeClient : IDisposable, IClientLinkHandler
 {
-    private static readonly byte[] PingFrame = new WireWriter((byte)OperationCode.Ping).ToArray();
-
-    private readonly TimeProvider time;
-    private readonly ConcurrentQueue<(ClientConnection Source, object Item)> incoming = new();
+    private readonly ClientLink link;
     private readonly List<object> callbackTargets = new();
     private readonly Dictionary<int, RemoteCallView> views = new();
-    private ClientConnection? connection;
-    private DisconnectCause? failure;
     private string? lastRoomName;
     private string? lastEnding;
     private bool rejoinOnConnect;
-    private bool opened;
 
     public RealtimeClient(TimeProvider? time = null)
     {
-        this.time = time ?? TimeProvider.System;
+        link = new ClientLink(Endpoints.Realtime, (byte)OperationCode.Authenticate, (byte)OperationCode.Ping, time ?? TimeProvider.System);
         LocalPlayer = new Player(this, -1, null, isLocal: true);
     }
 
@@ -92,10 +84,10 @@ public sealed class RealtimeClient : IDisposable
     /// <summary>Closes the connection; <see cref="IConnectionCallbacks.OnDisconnected"/> follows from <see cref="Service"/>.</summary>
     public void Disconnect()
     {
-        if (connection is null || State is ClientState.Disconnected or ClientState.Disconnecting)
+        if (!link.IsActive || State is ClientState.Disconnected or ClientState.Disconnecting)
             return;
         State = ClientState.Disconnecting;
-        connection.Close();
+        link.Close();
     }
 
     public bool JoinRoom(string roomName) => Join(roomName, rejoin: false);
@@ -144,42 +136,21 @@ public sealed class RealtimeClient : IDisposable
     }
 
     /// <summary>Applies what arrived since the last call and raises its callbacks; call once per frame.</summary>
-    public void Service()
-    {
-        while (incoming.TryDequeue(out var next))
-        {
-            if (next.Source != connection)
-                continue; // left over from an earlier connection
-            switch (next.Item)
-            {
-                case byte[] frame:
-                    Receive(frame);
-                    break;
-                case SocketClosure closure:
-                    Closed(closure);
-                    break;
-                default:
-                    opened = true;
-                    Raise<IConnectionCallbacks>(c => c.OnConnected());
-                    break;
-            }
-        }
-    }
+    public void Service() => link.Pump(this);
 
     public void Dispose()
     {
-        connection?.Close();
-        connection = null;
+        link.Release();
         State = ClientState.Disconnected;
     }
 
     /// <summary>Cuts the connection without a close, as a lost network would; the server sees a drop.</summary>
     internal void Drop()
     {
-        if (connection is null || State is ClientState.Disconnected or ClientState.Disconnecting)
+        if (!link.IsActive || State is ClientState.Disconnected or ClientState.Disconnecting)
             return;
         State = ClientState.Disconnecting;
-        connection.Abort();
+        link.Abort();
     }
 
     internal bool SendProperties(Room room, Table changes, WebFlags webFlags) =>
@@ -225,15 +196,8 @@ public sealed class RealtimeClient : IDisposable
     private void Open(AppSettings settings)
     {
         Settings = settings;
-        failure = null;
-        opened = false;
         State = ClientState.Connecting;
-        var hello = new WireWriter((byte)OperationCode.Authenticate);
-        hello.WriteString(settings.AppIdRealtime);
-        hello.WriteString(settings.AppVersion);
-        hello.WriteString(settings.FixedRegion ?? "");
-        hello.WriteString(settings.UserId ?? "");
-        connection = ClientConnection.Start(settings, Endpoints.Realtime, hello.ToArray(), PingFrame, time, (source, item) => incoming.Enqueue((source, item)));
+        link.Open(settings, settings.AppIdRealtime, settings.UserId ?? "");
     }
 
     private bool Join(string roomName, bool rejoin)
@@ -252,21 +216,16 @@ public sealed class RealtimeClient : IDisposable
         return frame;
     }
 
-    private bool Send(WireWriter frame, bool reliable = true) => connection?.Send(frame.ToArray(), reliable) ?? false;
+    private bool Send(WireWriter frame, bool reliable = true) => link.Send(frame, reliable);
 
-    private void Receive(byte[] frame)
+    void IClientLinkHandler.OnLinkOpened() => Raise<IConnectionCallbacks>(c => c.OnConnected());
+
+    void IClientLinkHandler.OnLinkFrame(WireReader frame) => Handle((MessageCode)frame.Code, frame);
+
+    void IClientLinkHandler.OnLinkUnreadable(string problem)
     {
-        try
-        {
-            var reader = new WireReader(frame);
-            Handle((MessageCode)reader.Code, reader);
-        }
-        catch (InvalidDataException e)
-        {
-            EngineLog.Error($"Realtime server sent a frame that cannot be read ({e.Message}); disconnecting.");
-            failure = DisconnectCause.Exception;
-            Disconnect();
-        }
+        EngineLog.Error($"Realtime server sent a frame that cannot be read ({problem}); disconnecting.");
+        Disconnect();
     }
 
     private void Handle(MessageCode code, WireReader reader)
@@ -441,23 +400,14 @@ public sealed class RealtimeClient : IDisposable
         view.Invoke(methodName, values, new RemoteCallInfo(sender, CurrentRoom!.GetPlayer(sender)));
     }
 
-    private void Closed(SocketClosure closure)
+    void IClientLinkHandler.OnLinkClosed(DisconnectCause cause, SocketClosure closure)
     {
-        var cause = failure ?? closure.Kind switch
-        {
-            // Only a disconnect asked for closes normally; any other local close refused what the server sent.
-            SocketClosureKind.ClosedLocally when closure.Status is null or WebSocketCloseStatus.NormalClosure => DisconnectCause.DisconnectByClientLogic,
-            SocketClosureKind.ClosedByPeer => DisconnectCause.DisconnectByServerLogic,
-            SocketClosureKind.TimedOut => DisconnectCause.ClientTimeout,
-            _ => opened ? DisconnectCause.Exception : DisconnectCause.ExceptionOnConnect,
-        };
         // A server that stays away fails every retry alike: that is told once, until a connect gets through.
         var ending = $"Realtime connection to {Settings?.Server}:{Settings?.Port} ended ({cause}): {closure.Reason}";
         if (cause is not DisconnectCause.DisconnectByClientLogic && ending != lastEnding)
             EngineLog.Warning(ending);
         lastEnding = ending;
         bool wasInRoom = CurrentRoom is not null;
-        connection = null;
         CurrentRoom = null;
         LocalPlayer.ActorNumber = -1;
         rejoinOnConnect = false;

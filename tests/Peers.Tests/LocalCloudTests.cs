@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -180,16 +179,7 @@ public sealed class LocalCloudTests
         .GroupBy(c => c.Sender)
         .ToDictionary(g => g.Key, g => (string)g.First().Arguments[5]!);
 
-    private static async Task Until(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Bound)
-                throw new TimeoutException($"Waited in vain for {what}.");
-            await Task.Delay(50);
-        }
-    }
+    private static Task Until(Func<bool> condition, string what) => Eventually.UntilAsync(condition, what, bound: Bound);
 
     /// <summary>
     /// The TCP ports that this process and its children (ffmpeg) listen on: other test projects run

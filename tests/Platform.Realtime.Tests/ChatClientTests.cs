@@ -72,6 +72,27 @@ public sealed class ChatClientTests
         Assert.True(second.CanChat);
     }
 
+    [Fact]
+    public async Task A_frame_larger_than_the_client_takes_ends_the_connection_as_an_exception_with_a_warning()
+    {
+        await using var server = await RealtimeServer.StartAsync();
+        var (writer, writerLog) = Connected(server, "Host");
+        writer.Subscribe(["w-1"]);
+        Until(() => writerLog.Log.Contains("subscribed w-1"), writer);
+        // Each message fits a frame; the history of all of them does not.
+        for (int i = 0; i < 6; i++)
+            writer.PublishMessage("w-1", new byte[200 * 1024]);
+        Until(() => writer.TryGetChannel("w-1", out var c) && c.MessageCount == 6, writer);
+
+        var (reader, readerLog) = Connected(server, "Guest");
+        reader.Subscribe(["w-1"], messagesFromHistory: -1);
+        Until(() => reader.State == ChatState.Disconnected, reader);
+
+        Assert.Equal("disconnected: Exception", readerLog.Log[^1]);
+        Assert.Contains(readerLog.Log, line => line.StartsWith("Warning: Chat connection ended (Exception): A frame of ")
+            && line.EndsWith($" is larger than {ClientConnection.MaxFrameSize} bytes."));
+    }
+
     private static (ChatClient Client, RecordingChatListener Listener) Connected(RealtimeServer server, string userId)
     {
         var listener = new RecordingChatListener();
@@ -82,5 +103,9 @@ public sealed class ChatClientTests
     }
 
     private static void Until(Func<bool> done, params ChatClient[] clients) =>
-        Loopback.Until(done, clients.Select(c => (Action)c.Service).ToArray());
+        Eventually.Until(done, "the condition", () =>
+        {
+            foreach (var client in clients)
+                client.Service();
+        });
 }

@@ -1,7 +1,6 @@
 using System.Net.WebSockets;
 using Peers.RoomServer;
 using Platform.Realtime.Protocol;
-using Quenlix.Core.Logging;
 
 namespace Platform.Realtime.Tests;
 
@@ -9,8 +8,6 @@ namespace Platform.Realtime.Tests;
 public sealed class HostileInputTests
 {
     private const int QueueLimit = 1024 * 1024;
-
-    private static readonly RoomOptions SessionRoom = new() { MaxPlayers = 8, PublishUserId = true, PlayerTtl = 5000, EmptyRoomTtl = 5000 };
 
     /// <summary>The input, the line it leads to and how often: once per refused write, once per cut member.</summary>
     public static TheoryData<string, string, int> Inputs => new()
@@ -24,65 +21,47 @@ public sealed class HostileInputTests
     [MemberData(nameof(Inputs))]
     public async Task Hostile_input_is_refused_or_cut_and_the_host_stays_in_the_room(string input, string expected, int times)
     {
-        var logged = new List<string>();
-        Action<EngineLogLevel, string> capture = (_, line) =>
-        {
-            lock (logged)
-                logged.Add(line);
-        };
-        EngineLog.MessageLogged += capture;
-        try
-        {
-            await using var server = await RealtimeServer.StartAsync(new RealtimeServerOptions { SendQueueLimit = QueueLimit });
-            using var guest = new RecordingClient(server, "hostile");
-            guest.Connect();
-            guest.JoinOrCreate("tour", SessionRoom);
-            bool Logged()
-            {
-                lock (logged)
-                    return logged.Any(l => l.Contains(expected, StringComparison.Ordinal));
-            }
+        using var log = new LogCapture();
+        await using var server = await RealtimeServer.StartAsync(new RealtimeServerOptions { SendQueueLimit = QueueLimit });
+        using var guest = new RecordingClient(server, "hostile");
+        guest.Connect();
+        guest.JoinOrCreate("tour", TourRoom.Options);
+        bool Logged() => log.Count(expected) > 0;
 
-            switch (input)
-            {
-                case "oversized property write":
-                    guest.Client.CurrentRoom!.SetCustomProperties(new Table { ["big"] = new byte[100_000] });
-                    Loopback.Until(Logged, guest);
-                    break;
-                case "300 KiB room":
-                    for (int i = 0; i < 30; i++)
-                        guest.Client.CurrentRoom!.SetCustomProperties(new Table { ["k" + i] = new byte[10 * 1024] });
-                    Loopback.Until(Logged, guest);
-                    break;
-                case "member that never reads":
-                    using (var reader = await NeverReadingMemberAsync(server, "tour"))
+        switch (input)
+        {
+            case "oversized property write":
+                guest.Client.CurrentRoom!.SetCustomProperties(new Table { ["big"] = new byte[100_000] });
+                Loopback.Until(Logged, guest);
+                break;
+            case "300 KiB room":
+                for (int i = 0; i < 30; i++)
+                    guest.Client.CurrentRoom!.SetCustomProperties(new Table { ["k" + i] = new byte[10 * 1024] });
+                Loopback.Until(Logged, guest);
+                break;
+            case "member that never reads":
+                using (var reader = await NeverReadingMemberAsync(server, "tour"))
+                {
+                    Loopback.Until(() => guest.Log.Contains("entered #2"), guest);
+                    for (int i = 0; i < 4000 && !Logged(); i++)
                     {
-                        Loopback.Until(() => guest.Log.Contains("entered #2"), guest);
-                        for (int i = 0; i < 4000 && !Logged(); i++)
-                        {
-                            guest.Client.CurrentRoom!.SetCustomProperties(new Table { ["k" + i % 8] = new byte[10 * 1024] });
-                            Loopback.For(TimeSpan.FromMilliseconds(1), guest);
-                        }
-                        Loopback.Until(() => guest.Log.Contains("left #2 inactive"), guest);
+                        guest.Client.CurrentRoom!.SetCustomProperties(new Table { ["k" + i % 8] = new byte[10 * 1024] });
+                        Loopback.For(TimeSpan.FromMilliseconds(1), guest);
                     }
-                    break;
-            }
+                    Loopback.Until(() => guest.Log.Contains("left #2 inactive"), guest);
+                }
+                break;
+        }
 
-            // Whatever the room was left holding, a host still joins it in one frame and acts in it.
-            using var host = new RecordingClient(server, "host");
-            host.Connect();
-            host.Join("tour");
-            Assert.True(host.Client.CurrentRoom!.CustomProperties.Sum(p => ((byte[])p.Value!).Length) <= new RealtimeServerOptions().MaxRoomPropertiesSize);
-            Assert.DoesNotContain("big", host.Client.CurrentRoom.CustomProperties.Keys);
-            host.Client.CurrentRoom.SetCustomProperties(new Table { ["tourState"] = "TOUR_STARTED" });
-            Loopback.Until(() => host.RoomChanges.Count == 1, host);
-            lock (logged)
-                Assert.Equal(times, logged.Count(l => l.Contains(expected, StringComparison.Ordinal)));
-        }
-        finally
-        {
-            EngineLog.MessageLogged -= capture;
-        }
+        // Whatever the room was left holding, a host still joins it in one frame and acts in it.
+        using var host = new RecordingClient(server, "host");
+        host.Connect();
+        host.Join("tour");
+        Assert.True(host.Client.CurrentRoom!.CustomProperties.Sum(p => ((byte[])p.Value!).Length) <= new RealtimeServerOptions().MaxRoomPropertiesSize);
+        Assert.DoesNotContain("big", host.Client.CurrentRoom.CustomProperties.Keys);
+        host.Client.CurrentRoom.SetCustomProperties(new Table { ["tourState"] = "TOUR_STARTED" });
+        Loopback.Until(() => host.RoomChanges.Count == 1, host);
+        Assert.Equal(times, log.Count(expected));
     }
 
     /// <summary>A member that joins and keeps pinging, so it is never idle, but reads nothing.</summary>

@@ -8,8 +8,6 @@ internal static class Loopback
 {
     public const string AppId = "test-app";
 
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
-
     public static AppSettings Settings(RealtimeServer server, string userId, ConnectionProtocol protocol = ConnectionProtocol.Udp) => new()
     {
         Protocol = protocol,
@@ -24,22 +22,11 @@ internal static class Loopback
 
     /// <summary>Services the clients, as frames would, until the condition holds (within a generous bound).</summary>
     public static void Until(Func<bool> done, params RecordingClient[] clients) =>
-        Until(done, clients.Select(c => (Action)c.Client.Service).ToArray(), () => string.Join("\n", clients.Select(c => c.ToString())));
-
-    public static void Until(Func<bool> done, Action[] services, Func<string>? describe = null)
-    {
-        var clock = Stopwatch.StartNew();
-        while (true)
+        Eventually.Until(done, "the condition", () =>
         {
-            foreach (var service in services)
-                service();
-            if (done())
-                return;
-            if (clock.Elapsed > Bound)
-                throw new TimeoutException("The condition did not hold in time.\n" + describe?.Invoke());
-            Thread.Sleep(2);
-        }
-    }
+            foreach (var client in clients)
+                client.Client.Service();
+        }, describe: () => string.Join("\n", clients.Select(c => c.ToString())));
 
     /// <summary>Services the clients for a short while, for checks that something does not happen.</summary>
     public static void For(TimeSpan time, params RecordingClient[] clients)

@@ -6,8 +6,6 @@ namespace Platform.Realtime.Tests;
 
 public sealed class RoomClientTests
 {
-    private static readonly RoomOptions SessionRoom = new() { MaxPlayers = 8, PublishUserId = true, PlayerTtl = 5000, EmptyRoomTtl = 5000 };
-
     [Fact]
     public async Task Join_or_create_calls_back_in_order_with_the_room_already_set_at_joined_room()
     {
@@ -16,11 +14,11 @@ public sealed class RoomClientTests
         using var guest = new RecordingClient(server, "guest");
 
         host.Connect();
-        host.JoinOrCreate("tour", SessionRoom);
+        host.JoinOrCreate("tour", TourRoom.Options);
         host.Client.CurrentRoom!.SetCustomProperties(new Table { ["tourState"] = "TOUR_STARTED" });
         Loopback.Until(() => host.RoomChanges.Count == 1, host);
         guest.Connect();
-        guest.JoinOrCreate("tour", SessionRoom);
+        guest.JoinOrCreate("tour", TourRoom.Options);
         Loopback.Until(() => host.Log.Contains("entered #2"), host);
 
         Assert.Equal(["connected", "connected to master", "join failed 32758: Game does not exist", "created room", "joined room", "room properties tourState", "entered #2"], host.Log);
@@ -38,13 +36,8 @@ public sealed class RoomClientTests
     [Fact]
     public async Task Property_writes_are_merged_and_echoed_to_the_writer_and_every_member()
     {
-        await using var server = await RealtimeServer.StartAsync();
-        using var host = new RecordingClient(server, "host");
-        using var guest = new RecordingClient(server, "guest");
-        host.Connect();
-        host.JoinOrCreate("tour", SessionRoom);
-        guest.Connect();
-        guest.Join("tour");
+        await using var tour = await TourRoom.StartAsync();
+        var (host, guest) = (tour.Host, tour.Guest);
 
         host.Client.CurrentRoom!.SetCustomProperties(new Table { ["a"] = 1, ["b"] = "x" });
         host.Client.CurrentRoom.SetCustomProperties(new Table { ["a"] = null, ["c"] = true });
@@ -63,13 +56,8 @@ public sealed class RoomClientTests
     [Fact]
     public async Task Value_types_and_table_order_survive_the_round_trip()
     {
-        await using var server = await RealtimeServer.StartAsync();
-        using var host = new RecordingClient(server, "host");
-        using var guest = new RecordingClient(server, "guest");
-        host.Connect();
-        host.JoinOrCreate("tour", SessionRoom);
-        guest.Connect();
-        guest.Join("tour");
+        await using var tour = await TourRoom.StartAsync();
+        var (host, guest) = (tour.Host, tour.Guest);
         var written = new Table
         {
             ["motionComfortLevel"] = 2,
@@ -101,7 +89,7 @@ public sealed class RoomClientTests
         var settings = Loopback.Settings(server, "host") with { KeepAliveInterval = TimeSpan.FromSeconds(1), DisconnectTimeout = TimeSpan.FromSeconds(5) };
         using var host = new RecordingClient(server, "host", time, settings);
         host.Connect();
-        host.JoinOrCreate("tour", SessionRoom);
+        host.JoinOrCreate("tour", TourRoom.Options);
         time.Advance(TimeSpan.FromSeconds(3));
         Loopback.For(TimeSpan.FromMilliseconds(200), host);
         Assert.True(host.Client.InRoom); // pongs keep it alive
@@ -122,16 +110,10 @@ public sealed class RoomClientTests
     public async Task A_dropped_guest_stays_inactive_for_the_player_time_to_live_and_then_leaves()
     {
         var time = new FakeTimeProvider();
-        await using var server = await RealtimeServer.StartAsync(new RealtimeServerOptions { Time = time });
-        using var host = new RecordingClient(server, "host");
-        using var guest = new RecordingClient(server, "guest");
-        host.Connect();
-        host.JoinOrCreate("tour", SessionRoom);
-        guest.Connect();
-        guest.Join("tour");
+        await using var tour = await TourRoom.StartAsync(new RealtimeServerOptions { Time = time });
+        var (host, guest) = (tour.Host, tour.Guest);
 
-        guest.Client.Drop();
-        Loopback.Until(() => host.Log.Contains("left #2 inactive"), host);
+        DropGuest(host, guest);
         Assert.True(host.Client.CurrentRoom!.GetPlayer(2)!.IsInactive);
         Assert.Equal(1, host.Client.CurrentRoom.PlayerCount);
         time.Advance(TimeSpan.FromMilliseconds(4900));
@@ -146,18 +128,12 @@ public sealed class RoomClientTests
     [Fact]
     public async Task A_rejoin_keeps_the_actor_number_and_the_player_properties()
     {
-        await using var server = await RealtimeServer.StartAsync();
-        using var host = new RecordingClient(server, "host");
-        using var guest = new RecordingClient(server, "guest");
-        host.Connect();
-        host.JoinOrCreate("tour", SessionRoom);
-        guest.Connect();
-        guest.Join("tour");
+        await using var tour = await TourRoom.StartAsync();
+        var (host, guest) = (tour.Host, tour.Guest);
         guest.Client.LocalPlayer.SetCustomProperties(new Table { ["inSession"] = true });
         Loopback.Until(() => guest.Log.Contains("player properties #2 inSession"), guest);
 
-        guest.Client.Drop();
-        Loopback.Until(() => host.Log.Contains("left #2 inactive") && guest.Client.State == ClientState.Disconnected, host, guest);
+        DropGuest(host, guest);
         // The host hears of the rejoin on its own connection, maybe after the guest is in: wait for that entry, not the first join's.
         host.Clear();
         guest.Clear();
@@ -180,14 +156,9 @@ public sealed class RoomClientTests
     [Fact]
     public async Task A_rejoin_while_the_earlier_connection_still_counts_takes_its_place()
     {
-        await using var server = await RealtimeServer.StartAsync();
-        using var host = new RecordingClient(server, "host");
-        using var first = new RecordingClient(server, "guest");
-        using var second = new RecordingClient(server, "guest");
-        host.Connect();
-        host.JoinOrCreate("tour", SessionRoom);
-        first.Connect();
-        first.Join("tour");
+        await using var tour = await TourRoom.StartAsync();
+        var (host, first) = (tour.Host, tour.Guest);
+        using var second = new RecordingClient(tour.Server, "guest");
 
         second.Connect();
         Assert.True(second.Client.RejoinRoom("tour"));
@@ -210,7 +181,7 @@ public sealed class RoomClientTests
         using var guest = new RecordingClient(server, "guest");
         using var other = new RecordingClient(server, "other");
         host.Connect();
-        host.JoinOrCreate("tour", situation == "rejoin without player time to live" ? SessionRoom with { PlayerTtl = 0 } : SessionRoom with { MaxPlayers = 2 });
+        host.JoinOrCreate("tour", situation == "rejoin without player time to live" ? TourRoom.Options with { PlayerTtl = 0 } : TourRoom.Options with { MaxPlayers = 2 });
         guest.Connect();
         switch (situation)
         {
@@ -223,8 +194,7 @@ public sealed class RoomClientTests
                 break;
             case "join while inactive":
                 guest.Join("tour");
-                guest.Client.Drop();
-                Loopback.Until(() => host.Log.Contains("left #2 inactive") && guest.Client.State == ClientState.Disconnected, host, guest);
+                DropGuest(host, guest);
                 guest.Connect();
                 Assert.True(guest.Client.JoinRoom("tour"));
                 break;
@@ -246,15 +216,9 @@ public sealed class RoomClientTests
     public async Task A_failed_reconnect_and_rejoin_leaves_the_client_at_the_master()
     {
         var time = new FakeTimeProvider();
-        await using var server = await RealtimeServer.StartAsync(new RealtimeServerOptions { Time = time });
-        using var host = new RecordingClient(server, "host");
-        using var guest = new RecordingClient(server, "guest");
-        host.Connect();
-        host.JoinOrCreate("tour", SessionRoom);
-        guest.Connect();
-        guest.Join("tour");
-        guest.Client.Drop();
-        Loopback.Until(() => host.Log.Contains("left #2 inactive") && guest.Client.State == ClientState.Disconnected, host, guest);
+        await using var tour = await TourRoom.StartAsync(new RealtimeServerOptions { Time = time });
+        var (host, guest) = (tour.Host, tour.Guest);
+        DropGuest(host, guest);
         time.Advance(TimeSpan.FromSeconds(6));
         Loopback.Until(() => host.Log[^1] == "left #2", host);
         guest.Clear();
@@ -269,14 +233,9 @@ public sealed class RoomClientTests
     [Fact]
     public async Task Actor_numbers_start_at_one_and_are_never_given_twice_in_a_room()
     {
-        await using var server = await RealtimeServer.StartAsync();
-        using var host = new RecordingClient(server, "host");
-        using var first = new RecordingClient(server, "first");
-        using var second = new RecordingClient(server, "second");
-        host.Connect();
-        host.JoinOrCreate("tour", SessionRoom);
-        first.Connect();
-        first.Join("tour");
+        await using var tour = await TourRoom.StartAsync();
+        var (host, first) = (tour.Host, tour.Guest);
+        using var second = new RecordingClient(tour.Server, "second");
         Assert.True(first.Client.LeaveRoom());
         Loopback.Until(() => host.Log[^1] == "left #2" && first.Client.State == ClientState.ConnectedToMaster, host, first);
         Assert.Equal(["left room", "connected to master"], first.Log.TakeLast(2));
@@ -297,7 +256,7 @@ public sealed class RoomClientTests
         using var host = new RecordingClient(server, "host");
         using var guest = new RecordingClient(server, "guest");
         host.Connect();
-        host.JoinOrCreate("tour", SessionRoom with { PlayerTtl = 0 });
+        host.JoinOrCreate("tour", TourRoom.Options with { PlayerTtl = 0 });
         host.Client.CurrentRoom!.SetCustomProperties(new Table { ["tourState"] = "TOUR_STARTED" });
         Loopback.Until(() => host.RoomChanges.Count == 1, host);
         host.Client.Disconnect();
@@ -331,5 +290,12 @@ public sealed class RoomClientTests
         Loopback.Until(() => plain.Client.State == ClientState.Disconnected, plain);
 
         Assert.Equal(["disconnected: ExceptionOnConnect"], plain.Log);
+    }
+
+    /// <summary>Cuts the guest off as a lost network would, until the host sees it inactive and the guest disconnected.</summary>
+    private static void DropGuest(RecordingClient host, RecordingClient guest)
+    {
+        guest.Client.Drop();
+        Loopback.Until(() => host.Log.Contains("left #2 inactive") && guest.Client.State == ClientState.Disconnected, host, guest);
     }
 }

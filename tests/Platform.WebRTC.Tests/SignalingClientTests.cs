@@ -21,10 +21,9 @@ public class SignalingClientTests
             LocalActorNumber = "3", LocalUserId = "user-3", TourGuideName = "山田 Aiko", DeviceModel = "QX-1", DeviceName = "tour-desk",
             ApplicationVersion = "2.4.0", NetworkInfo = new NetworkInfo { Proxy = new ProxyInfo { IsEnabled = false }, PhotonProtocol = "Udp" },
         };
-        using var client = new OperatorSignalingClient(server.Url, joinInfo, recording.Config);
-        var probe = new Probe(client);
+        using var probe = new Probe(new OperatorSignalingClient(server.Url, joinInfo, recording.Config));
 
-        client.StartServer(Room);
+        probe.Client.StartServer(Room);
         await probe.UntilAsync(() => server.HostMessages(Room).Count == 1, "the JOIN at the server");
 
         const string join = """{"type":"JOIN","data":{"id":"3","userName":"山田 Aiko","uuid":"user-3","isSpectator":false,"type":"host","hostVersion":"2.4.0","hostDeviceModel":"QX-1, tour-desk","networkInfo":{"ActiveNetwork":null,"AvailableRepeaters":null,"AvailableWifiNetworks":null,"Proxy":{"IsEnabled":false,"Url":null},"PhotonProtocol":"Udp","OptimalRepeaterUrl":null}}}""";
@@ -42,10 +41,9 @@ public class SignalingClientTests
     public async Task A_host_without_a_tour_guide_name_joins_as_Host(string? name)
     {
         await using var server = await MediaServer.StartAsync();
-        using var client = new OperatorSignalingClient(server.Url, name is null ? null : new JoinInfo { TourGuideName = name });
-        var probe = new Probe(client);
+        using var probe = new Probe(new OperatorSignalingClient(server.Url, name is null ? null : new JoinInfo { TourGuideName = name }));
 
-        client.StartServer(Room);
+        probe.Client.StartServer(Room);
         await probe.UntilAsync(() => server.HostMessages(Room).Count == 1, "the JOIN at the server");
 
         Assert.Contains("\"userName\":\"Host\"", server.HostMessages(Room)[0]);
@@ -85,10 +83,7 @@ public class SignalingClientTests
     public async Task Product_messages_reach_the_conference_and_not_the_call_other_reliable_messages_reach_both()
     {
         await using var server = await MediaServer.StartAsync();
-        using var client = new OperatorSignalingClient(server.Url, null);
-        var probe = new Probe(client);
-        client.StartServer(Room);
-        await probe.UntilAsync(() => server.HasHost(Room), "listening");
+        using var probe = await Probe.ListeningAsync(server);
         var guest = server.AddGuest(Room, NoMedia);
 
         guest.SendToHost("""{"type":"GET_PHOTON_ID","photonId":"4","KEY_UNITY_CLIENT":true}""");
@@ -111,11 +106,7 @@ public class SignalingClientTests
     public async Task Server_messages_are_taken_only_from_the_servers_own_connection()
     {
         await using var server = await MediaServer.StartAsync();
-        using var log = new LogCapture();
-        using var client = new OperatorSignalingClient(server.Url, null);
-        var probe = new Probe(client);
-        client.StartServer(Room);
-        await probe.UntilAsync(() => server.HasHost(Room), "listening");
+        using var probe = await Probe.ListeningAsync(server);
         var guest = server.AddGuest(Room, NoMedia);
 
         guest.SendToHost("""{"type":"DISCONNECT","reason":"MAX_PARTICIPANTS_REACHED"}""");
@@ -123,7 +114,7 @@ public class SignalingClientTests
         server.SendActiveSpeakers(Room, "2");
         server.SendDisconnect(Room, "MAX_PARTICIPANTS_REACHED");
         await probe.UntilAsync(
-            () => probe.Custom.Count == 2 && log.Warnings.Count(w => w.Contains("only the media server sends it")) == 2,
+            () => probe.Custom.Count == 2 && probe.Log.Warnings.Count(w => w.Contains("only the media server sends it")) == 2,
             "the server's two messages and the two forged ones dropped");
 
         Assert.All(probe.Custom, m => Assert.Equal(MediaServer.ServerConnectionId, m.Id));
@@ -135,59 +126,68 @@ public class SignalingClientTests
     public async Task A_malformed_frame_from_the_server_is_logged_and_dropped_and_the_connection_goes_on()
     {
         await using var server = await MediaServer.StartAsync();
-        using var log = new LogCapture();
-        using var client = new OperatorSignalingClient(server.Url, null);
-        var probe = new Probe(client);
-        client.StartServer(Room);
-        await probe.UntilAsync(() => server.HasHost(Room), "listening");
+        using var probe = await Probe.ListeningAsync(server);
 
         foreach (var frame in new byte[][] { [2, 1], [77, 0, 0], [3, 0, 0, 0x41], [] })
             server.SendFrameToHost(Room, frame);
         server.SendDisconnect(Room, "SOMETHING");
         await probe.UntilAsync(() => probe.Custom.Count == 1, "the message after the bad frames");
 
-        Assert.Equal(4, log.Warnings.Count(w => w.StartsWith("Malformed signalling frame")));
+        Assert.Equal(4, probe.Log.Warnings.Count(w => w.StartsWith("Malformed signalling frame")));
         Assert.Equal("""{"type":"DISCONNECT","reason":"SOMETHING"}""", probe.Custom[0].Text);
     }
 
     private static T Until<T>(Func<T?> take) where T : class
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (take() is { } found)
-                return found;
-            Thread.Sleep(10);
-        }
-        throw new TimeoutException("Nothing came within 10 s.");
+        T? found = null;
+        Eventually.Until(() => (found = take()) is not null, "something to take");
+        return found!;
     }
 
-    /// <summary>Dequeues a signalling client as the call would, keeping what it gave.</summary>
-    private sealed class Probe
+    /// <summary>Dequeues its signalling client as the call would, keeping what it gave and what was logged.</summary>
+    private sealed class Probe : IDisposable
     {
-        private readonly OperatorSignalingClient client;
-
         public Probe(OperatorSignalingClient client)
         {
-            this.client = client;
+            Client = client;
             client.CustomMessage += (id, text) => Custom.Add((id, text));
         }
+
+        public OperatorSignalingClient Client { get; }
+
+        public LogCapture Log { get; } = new();
 
         public List<NetworkEvent> Events { get; } = new();
 
         public List<(ConnectionId Id, string Text)> Custom { get; } = new();
 
-        public async Task UntilAsync(Func<bool> condition, string what)
+        public Task UntilAsync(Func<bool> condition, string what) => Eventually.UntilAsync(condition, what, () =>
         {
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!condition())
+            while (Client.Dequeue(out var evt))
+                Events.Add(evt);
+        });
+
+        /// <summary>A client without join details, listening as the host of the room.</summary>
+        public static async Task<Probe> ListeningAsync(MediaServer server)
+        {
+            var probe = new Probe(new OperatorSignalingClient(server.Url, null));
+            try
             {
-                if (DateTime.UtcNow > deadline)
-                    throw new TimeoutException($"Not within 10 s: {what}");
-                while (client.Dequeue(out var evt))
-                    Events.Add(evt);
-                await Task.Delay(10);
+                probe.Client.StartServer(Room);
+                await probe.UntilAsync(() => server.HasHost(Room), "listening");
+                return probe;
             }
+            catch
+            {
+                probe.Dispose();
+                throw;
+            }
+        }
+
+        public void Dispose()
+        {
+            Client.Dispose();
+            Log.Dispose();
         }
     }
 

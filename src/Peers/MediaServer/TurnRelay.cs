@@ -1,8 +1,7 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
-using System.Text;
+using Peers.Processes;
 
 namespace Peers.MediaServer;
 
@@ -14,21 +13,14 @@ namespace Peers.MediaServer;
 /// </summary>
 public sealed class TurnRelay : IDisposable
 {
-    private readonly Process process;
-    private readonly string folder;
-    private readonly StringBuilder log = new();
+    private readonly ToolProcess tool;
 
-    private TurnRelay(Process process, string folder, IPAddress address, int port, string password)
+    private TurnRelay(ToolProcess tool, IPAddress address, int port, string password)
     {
+        this.tool = tool;
         Address = address;
-        this.process = process;
-        this.folder = folder;
         Port = port;
         Password = password;
-        process.OutputDataReceived += (_, line) => Append(line.Data);
-        process.ErrorDataReceived += (_, line) => Append(line.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
     }
 
     public IPAddress Address { get; }
@@ -43,74 +35,26 @@ public sealed class TurnRelay : IDisposable
     /// <summary>The relay as an ICE server URL over UDP.</summary>
     public string Url => $"turn:{Address}:{Port}?transport=udp";
 
-    public string ReadLog()
-    {
-        lock (log)
-            return log.ToString();
-    }
+    public string ReadLog() => tool.ReadOutput();
 
     public static TurnRelay Start()
     {
-        var folder = Directory.CreateTempSubdirectory("coturn-").FullName;
+        var tool = new ToolProcess("turnserver");
         var address = OwnAddress();
-        int port = FreePort(address);
-        var start = new ProcessStartInfo("turnserver") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        int port = ToolProcess.FreePort(address);
         string password = Convert.ToHexString(Guid.NewGuid().ToByteArray());
-        foreach (var arg in new[]
-                 {
-                     "-n", $"--listening-ip={address}", $"--listening-port={port}", $"--relay-ip={address}", "--lt-cred-mech",
-                     $"--user=quenlix:{password}", "--realm=quenlix.test", "--no-tls", "--no-dtls", "--no-cli",
-                     "--allow-loopback-peers", "--log-file=stdout", "--simple-log", "--verbose",
-                     $"--pidfile={Path.Combine(folder, "turnserver.pid")}", $"--userdb={Path.Combine(folder, "turndb")}",
-                 })
-        {
-            start.ArgumentList.Add(arg);
-        }
-        var process = Process.Start(start) ?? throw new InvalidOperationException("turnserver did not start.");
-        var relay = new TurnRelay(process, folder, address, port, password);
-        relay.WaitUntilListening();
-        return relay;
+        tool.Start(
+            [
+                "-n", $"--listening-ip={address}", $"--listening-port={port}", $"--relay-ip={address}", "--lt-cred-mech",
+                $"--user=quenlix:{password}", "--realm=quenlix.test", "--no-tls", "--no-dtls", "--no-cli",
+                "--allow-loopback-peers", "--log-file=stdout", "--simple-log", "--verbose",
+                $"--pidfile={Path.Combine(tool.Folder, "turnserver.pid")}", $"--userdb={Path.Combine(tool.Folder, "turndb")}",
+            ],
+            new IPEndPoint(address, port));
+        return new TurnRelay(tool, address, port, password);
     }
 
-    public void Dispose()
-    {
-        if (!process.HasExited)
-        {
-            process.Kill();
-            process.WaitForExit(5000);
-        }
-        process.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
-    private void Append(string? line)
-    {
-        if (line is null)
-            return;
-        lock (log)
-            log.AppendLine(line);
-    }
-
-    private void WaitUntilListening()
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (process.HasExited)
-                throw new InvalidOperationException($"turnserver exited with {process.ExitCode}: {ReadLog()}");
-            try
-            {
-                using var probe = new TcpClient();
-                probe.Connect(Address, Port);
-                return;
-            }
-            catch (SocketException)
-            {
-                Thread.Sleep(20);
-            }
-        }
-        throw new TimeoutException("turnserver did not listen within 10 seconds.");
-    }
+    public void Dispose() => tool.Dispose();
 
     private static IPAddress OwnAddress() =>
         NetworkInterface.GetAllNetworkInterfaces()
@@ -118,11 +62,4 @@ public sealed class TurnRelay : IDisposable
             .SelectMany(n => n.GetIPProperties().UnicastAddresses)
             .Select(a => a.Address)
             .FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(a)) ?? IPAddress.Loopback;
-
-    private static int FreePort(IPAddress address)
-    {
-        using var listener = new TcpListener(address, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 }

@@ -1,6 +1,5 @@
-using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
+using Peers.Processes;
 
 namespace Peers.Proxy;
 
@@ -10,13 +9,11 @@ namespace Peers.Proxy;
 /// </summary>
 public sealed class TinyproxyServer : IDisposable
 {
-    private readonly Process process;
-    private readonly string folder;
+    private readonly ToolProcess tool;
 
-    private TinyproxyServer(Process process, string folder, int port)
+    private TinyproxyServer(ToolProcess tool, int port)
     {
-        this.process = process;
-        this.folder = folder;
+        this.tool = tool;
         Port = port;
     }
 
@@ -24,70 +21,28 @@ public sealed class TinyproxyServer : IDisposable
 
     public Uri Address => new($"http://127.0.0.1:{Port}");
 
-    public string LogPath => Path.Combine(folder, "tinyproxy.log");
+    public string LogPath => Path.Combine(tool.Folder, "tinyproxy.log");
 
     public string ReadLog() => File.Exists(LogPath) ? File.ReadAllText(LogPath) : "";
 
     public static TinyproxyServer Start()
     {
-        var folder = Directory.CreateTempSubdirectory("tinyproxy-").FullName;
-        int port = FreePort();
-        var config = Path.Combine(folder, "tinyproxy.conf");
+        var tool = new ToolProcess("tinyproxy");
+        int port = ToolProcess.FreePort(IPAddress.Loopback);
+        var config = Path.Combine(tool.Folder, "tinyproxy.conf");
         File.WriteAllText(config, $"""
             Port {port}
             Listen 127.0.0.1
             Timeout 30
-            LogFile "{Path.Combine(folder, "tinyproxy.log")}"
+            LogFile "{Path.Combine(tool.Folder, "tinyproxy.log")}"
             LogLevel Connect
             MaxClients 50
             Allow 127.0.0.1
             DisableViaHeader Yes
             """);
-        var start = new ProcessStartInfo("tinyproxy") { UseShellExecute = false };
-        foreach (var arg in new[] { "-d", "-c", config })
-            start.ArgumentList.Add(arg);
-        var process = Process.Start(start) ?? throw new InvalidOperationException("tinyproxy did not start.");
-        var server = new TinyproxyServer(process, folder, port);
-        server.WaitUntilListening();
-        return server;
+        tool.Start(["-d", "-c", config], new IPEndPoint(IPAddress.Loopback, port));
+        return new TinyproxyServer(tool, port);
     }
 
-    public void Dispose()
-    {
-        if (!process.HasExited)
-        {
-            process.Kill();
-            process.WaitForExit(5000);
-        }
-        process.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
-    private void WaitUntilListening()
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (process.HasExited)
-                throw new InvalidOperationException($"tinyproxy exited with {process.ExitCode}: {ReadLog()}");
-            try
-            {
-                using var probe = new TcpClient();
-                probe.Connect(IPAddress.Loopback, Port);
-                return;
-            }
-            catch (SocketException)
-            {
-                Thread.Sleep(20);
-            }
-        }
-        throw new TimeoutException("tinyproxy did not listen within 10 seconds.");
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
+    public void Dispose() => tool.Dispose();
 }

@@ -5,7 +5,8 @@ using Platform.Realtime.Protocol;
 namespace Peers.RoomServer;
 
 /// <summary>A chat client's connection: authenticates with a user id, subscribes, publishes.</summary>
-internal sealed class ChatSession(RealtimeServer server, WebSocket webSocket) : ServerSession(server, webSocket, "Chat")
+internal sealed class ChatSession(RealtimeServer server, WebSocket webSocket)
+    : AuthenticatingSession<ChatOperationCode>(server, webSocket, "Chat", ChatOperationCode.Ping, ChatOperationCode.Authenticate, ChatFrames.Pong)
 {
     public string AppId { get; private set; } = "";
 
@@ -13,22 +14,8 @@ internal sealed class ChatSession(RealtimeServer server, WebSocket webSocket) : 
 
     public List<ChatChannelLog> Channels { get; } = new();
 
-    protected override void Handle(WireReader reader)
+    protected override void Handle(ChatOperationCode code, WireReader reader)
     {
-        var code = (ChatOperationCode)reader.Code;
-        if (code == ChatOperationCode.Ping)
-        {
-            reader.End();
-            Send(ChatFrames.Pong);
-            return;
-        }
-        if (code == ChatOperationCode.Authenticate)
-        {
-            Authenticate(reader);
-            return;
-        }
-        if (UserId is null)
-            throw new InvalidDataException($"{code} before Authenticate.");
         switch (code)
         {
             case ChatOperationCode.Subscribe:
@@ -43,7 +30,7 @@ internal sealed class ChatSession(RealtimeServer server, WebSocket webSocket) : 
                 reader.End();
                 Server.Chat.Publish(this, channel, message);
                 if (forward)
-                    Server.Forward(new WebForward(AppId, channel, UserId, message, WebFlags.HttpForward));
+                    Server.Forward(new WebForward(AppId, channel, UserId!, message, WebFlags.HttpForward));
                 break;
             case ChatOperationCode.SetOnlineStatus:
                 reader.ReadInt(); // accepted; nobody here follows other users' statuses
@@ -56,14 +43,8 @@ internal sealed class ChatSession(RealtimeServer server, WebSocket webSocket) : 
 
     protected override void Ended() => Server.Chat.SignOut(this);
 
-    private void Authenticate(WireReader reader)
+    protected override void SignIn(string app, string regionName, string user)
     {
-        var app = reader.ReadRequiredString();
-        reader.ReadRequiredString(); // the app version: every version shares the channels
-        var (regionName, user) = (reader.ReadRequiredString(), reader.ReadRequiredString());
-        reader.End();
-        if (UserId is not null)
-            throw new InvalidDataException("Authenticate came twice.");
         if (string.IsNullOrWhiteSpace(app) || string.IsNullOrWhiteSpace(user))
             throw new InvalidDataException("A chat app id and a user id are required.");
         (AppId, Region, UserId) = (app, regionName, user);

@@ -5,7 +5,8 @@ using Platform.Realtime.Protocol;
 namespace Peers.RoomServer;
 
 /// <summary>A room client's connection: authenticates, then joins one room at a time and acts in it.</summary>
-internal sealed class RoomSession(RealtimeServer server, WebSocket webSocket) : ServerSession(server, webSocket, "Room")
+internal sealed class RoomSession(RealtimeServer server, WebSocket webSocket)
+    : AuthenticatingSession<OperationCode>(server, webSocket, "Room", OperationCode.Ping, OperationCode.Authenticate, RoomFrames.Pong)
 {
     private string appId = "";
     private string region = "";
@@ -25,22 +26,8 @@ internal sealed class RoomSession(RealtimeServer server, WebSocket webSocket) : 
         Close(WebSocketCloseStatus.PolicyViolation, "Replaced by a rejoin of the same user.");
     }
 
-    protected override void Handle(WireReader reader)
+    protected override void Handle(OperationCode code, WireReader reader)
     {
-        var code = (OperationCode)reader.Code;
-        if (code == OperationCode.Ping)
-        {
-            reader.End();
-            Send(RoomFrames.Pong);
-            return;
-        }
-        if (code == OperationCode.Authenticate)
-        {
-            Authenticate(reader);
-            return;
-        }
-        if (UserId is null)
-            throw new InvalidDataException($"{code} before Authenticate.");
         switch (code)
         {
             case OperationCode.JoinRoom:
@@ -87,14 +74,8 @@ internal sealed class RoomSession(RealtimeServer server, WebSocket webSocket) : 
 
     protected override void Ended() => Server.Rooms.Drop(this);
 
-    private void Authenticate(WireReader reader)
+    protected override void SignIn(string app, string regionName, string user)
     {
-        var app = reader.ReadRequiredString();
-        reader.ReadRequiredString(); // the app version: clients of every version share their app id's rooms
-        var (regionName, user) = (reader.ReadRequiredString(), reader.ReadRequiredString());
-        reader.End();
-        if (UserId is not null)
-            throw new InvalidDataException("Authenticate came twice.");
         if (string.IsNullOrWhiteSpace(app))
             throw new InvalidDataException("An app id is required.");
         (appId, region) = (app, regionName);

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Platform.Realtime.Protocol;
 using Quenlix.Core.Logging;
 
@@ -9,22 +8,16 @@ namespace Platform.Realtime.Chat;
 /// connection with the same id replaces the first). Calls are made on one thread; <see cref="Service"/>,
 /// called once per frame there, delivers what arrived to the listener.
 /// </summary>
-public sealed class ChatClient
+public sealed class ChatClient : IClientLinkHandler
 {
-    private static readonly byte[] PingFrame = new WireWriter((byte)ChatOperationCode.Ping).ToArray();
-
     private readonly IChatClientListener listener;
-    private readonly TimeProvider time;
-    private readonly ConcurrentQueue<(ClientConnection Source, object Item)> incoming = new();
+    private readonly ClientLink link;
     private readonly Dictionary<string, ChatChannel> channels = new(StringComparer.Ordinal);
-    private ClientConnection? connection;
-    private DisconnectCause? failure;
-    private bool opened;
 
     public ChatClient(IChatClientListener listener, TimeProvider? time = null)
     {
         this.listener = listener;
-        this.time = time ?? TimeProvider.System;
+        link = new ClientLink(Endpoints.Chat, (byte)ChatOperationCode.Authenticate, (byte)ChatOperationCode.Ping, time ?? TimeProvider.System);
     }
 
     public ChatState State { get; private set; }
@@ -45,25 +38,18 @@ public sealed class ChatClient
             return false;
         }
         UserId = settings.UserId;
-        failure = null;
-        opened = false;
         channels.Clear();
         SetState(ChatState.ConnectingToFrontEnd);
-        var hello = new WireWriter((byte)ChatOperationCode.Authenticate);
-        hello.WriteString(settings.AppIdChat);
-        hello.WriteString(settings.AppVersion);
-        hello.WriteString(settings.FixedRegion ?? "");
-        hello.WriteString(settings.UserId);
-        connection = ClientConnection.Start(settings, Endpoints.Chat, hello.ToArray(), PingFrame, time, (source, item) => incoming.Enqueue((source, item)));
+        link.Open(settings, settings.AppIdChat, settings.UserId);
         return true;
     }
 
     public void Disconnect()
     {
-        if (connection is null || State is ChatState.Disconnecting or ChatState.Disconnected)
+        if (!link.IsActive || State is ChatState.Disconnecting or ChatState.Disconnected)
             return;
         SetState(ChatState.Disconnecting);
-        connection.Close();
+        link.Close();
     }
 
     /// <summary>Subscribes to channels; <paramref name="messagesFromHistory"/> earlier messages of each come too (-1: all the server keeps).</summary>
@@ -103,43 +89,21 @@ public sealed class ChatClient
     public bool TryGetChannel(string channelName, out ChatChannel channel) => channels.TryGetValue(channelName, out channel!);
 
     /// <summary>Delivers what arrived since the last call to the listener; call once per frame.</summary>
-    public void Service()
+    public void Service() => link.Pump(this);
+
+    void IClientLinkHandler.OnLinkOpened()
     {
-        while (incoming.TryDequeue(out var next))
-        {
-            if (next.Source != connection)
-                continue;
-            switch (next.Item)
-            {
-                case byte[] frame:
-                    Receive(frame);
-                    break;
-                case SocketClosure closure:
-                    Closed(closure);
-                    break;
-                default:
-                    opened = true;
-                    break;
-            }
-        }
     }
 
-    private bool Send(WireWriter frame) => connection?.Send(frame.ToArray()) ?? false;
+    void IClientLinkHandler.OnLinkFrame(WireReader frame) => Handle((ChatMessageCode)frame.Code, frame);
 
-    private void Receive(byte[] frame)
+    void IClientLinkHandler.OnLinkUnreadable(string problem)
     {
-        try
-        {
-            var reader = new WireReader(frame);
-            Handle((ChatMessageCode)reader.Code, reader);
-        }
-        catch (InvalidDataException e)
-        {
-            listener.DebugReturn(EngineLogLevel.Error, $"Chat server sent a frame that cannot be read ({e.Message}); disconnecting.");
-            failure = DisconnectCause.Exception;
-            Disconnect();
-        }
+        listener.DebugReturn(EngineLogLevel.Error, $"Chat server sent a frame that cannot be read ({problem}); disconnecting.");
+        Disconnect();
     }
+
+    private bool Send(WireWriter frame) => link.Send(frame);
 
     private void Handle(ChatMessageCode code, WireReader reader)
     {
@@ -192,18 +156,10 @@ public sealed class ChatClient
         }
     }
 
-    private void Closed(SocketClosure closure)
+    void IClientLinkHandler.OnLinkClosed(DisconnectCause cause, SocketClosure closure)
     {
-        var cause = failure ?? closure.Kind switch
-        {
-            SocketClosureKind.ClosedLocally => DisconnectCause.DisconnectByClientLogic,
-            SocketClosureKind.ClosedByPeer => DisconnectCause.DisconnectByServerLogic,
-            SocketClosureKind.TimedOut => DisconnectCause.ClientTimeout,
-            _ => opened ? DisconnectCause.Exception : DisconnectCause.ExceptionOnConnect,
-        };
         if (cause is not DisconnectCause.DisconnectByClientLogic)
             listener.DebugReturn(EngineLogLevel.Warning, $"Chat connection ended ({cause}): {closure.Reason}");
-        connection = null;
         SetState(ChatState.Disconnected);
         listener.OnDisconnected(cause);
     }

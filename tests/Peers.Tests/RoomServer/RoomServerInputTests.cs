@@ -1,10 +1,8 @@
-using System.Diagnostics;
 using System.Net.WebSockets;
 using Peers.Guests;
 using Peers.RoomServer;
 using Platform.Realtime;
 using Platform.Realtime.Protocol;
-using Quenlix.Core.Logging;
 
 namespace Peers.Tests.RoomServer;
 
@@ -27,43 +25,26 @@ public sealed class RoomServerInputTests
     [MemberData(nameof(BadInput))]
     public async Task Bad_input_closes_only_that_client_with_the_reason_logged(string input, WebSocketCloseStatus status, string reason)
     {
-        var logged = new List<string>();
-        Action<EngineLogLevel, string> capture = (_, line) =>
-        {
-            lock (logged)
-                logged.Add(line);
-        };
-        EngineLog.MessageLogged += capture;
-        try
-        {
-            await using var server = await RealtimeServer.StartAsync(new RealtimeServerOptions { MaxFrameSize = MaxFrameSize });
-            using var host = new RealtimeClient();
-            host.ConnectUsingSettings(Settings(server, "host"));
-            Until(() => host.IsConnectedAndReady, host);
-            host.CreateRoom("tour", new RoomOptions());
-            Until(() => host.InRoom, host);
-            await using var guest = await GuestSimulator.JoinAsync(new GuestOptions { Settings = Settings(server, "guest"), RoomName = "tour" });
-            using var bad = await RawClient.ConnectAsync(server);
+        using var log = new LogCapture();
+        await using var server = await RealtimeServer.StartAsync(new RealtimeServerOptions { MaxFrameSize = MaxFrameSize });
+        using var host = new RealtimeClient();
+        host.ConnectUsingSettings(Settings(server, "host"));
+        Until(() => host.IsConnectedAndReady, host);
+        host.CreateRoom("tour", new RoomOptions());
+        Until(() => host.InRoom, host);
+        await using var guest = await GuestSimulator.JoinAsync(new GuestOptions { Settings = Settings(server, "guest"), RoomName = "tour" });
+        using var bad = await RawClient.ConnectAsync(server);
 
-            await SendBadInput(bad, input);
-            var closed = await bad.ClosedAsync();
+        await SendBadInput(bad, input);
+        var closed = await bad.ClosedAsync();
 
-            Assert.Equal((status, reason), closed);
-            Until(() =>
-            {
-                lock (logged)
-                    return logged.Any(line => line.StartsWith("Room server closed connection") && line.EndsWith(reason));
-            }, host);
-            var received = new List<EventData>();
-            host.EventReceived += received.Add;
-            await guest.RaiseEventAsync(18, "still here");
-            Until(() => received.Count == 1, host);
-            Assert.Equal(2, host.CurrentRoom!.PlayerCount);
-        }
-        finally
-        {
-            EngineLog.MessageLogged -= capture;
-        }
+        Assert.Equal((status, reason), closed);
+        Until(() => log.Lines.Any(line => line.Message.StartsWith("Room server closed connection") && line.Message.EndsWith(reason)), host);
+        var received = new List<EventData>();
+        host.EventReceived += received.Add;
+        await guest.RaiseEventAsync(18, "still here");
+        Until(() => received.Count == 1, host);
+        Assert.Equal(2, host.CurrentRoom!.PlayerCount);
     }
 
     [Theory]
@@ -175,17 +156,7 @@ public sealed class RoomServerInputTests
         UserId = userId,
     };
 
-    private static void Until(Func<bool> done, RealtimeClient client)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10))
-                throw new TimeoutException("The condition did not hold in time.");
-            client.Service();
-            Thread.Sleep(2);
-        }
-    }
+    private static void Until(Func<bool> done, RealtimeClient client) => Eventually.Until(done, "the condition", client.Service);
 
     private sealed class PropertyEchoes(Action echoed) : IInRoomCallbacks
     {

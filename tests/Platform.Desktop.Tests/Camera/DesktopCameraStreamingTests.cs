@@ -96,7 +96,7 @@ public sealed class DesktopCameraStreamingTests : IDisposable
 
         camera.StartPreview(surface, 160, 80);
 
-        Eventually(() => surface.FrameCount >= 3);
+        Eventually.Until(() => surface.FrameCount >= 3, "three preview frames", bound: Limit);
         var texture = new Texture2D(160, 80);
         Assert.True(surface.TryCopyNewFrameTo(texture));
         Assert.Contains(texture.Pixels, b => b != 0);
@@ -192,16 +192,5 @@ public sealed class DesktopCameraStreamingTests : IDisposable
             await Task.Delay(50);
         }
         throw new TimeoutException("The camera never reported the expected state.");
-    }
-
-    private static void Eventually(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + Limit;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                throw new TimeoutException("The condition never held.");
-            Thread.Sleep(20);
-        }
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Platform.Desktop.Devices.Camera;
-using Quenlix.Core.Logging;
 
 namespace Platform.Desktop.Tests.Camera;
 
@@ -9,28 +8,15 @@ public sealed class PluginThreadTests
     [Fact]
     public void Work_posted_after_shut_down_is_refused_to_its_caller_and_logged_once()
     {
-        var warnings = new ConcurrentQueue<string>();
-        void Record(EngineLogLevel level, string message)
-        {
-            if (level == EngineLogLevel.Warning)
-                warnings.Enqueue(message);
-        }
-        EngineLog.MessageLogged += Record;
-        try
-        {
-            var ran = new ConcurrentQueue<string>();
-            var thread = new PluginThread("plug-in thread test", () => { });
-            thread.Post(() => ran.Enqueue("before"));
-            thread.Dispose();
+        using var log = new LogCapture();
+        var ran = new ConcurrentQueue<string>();
+        var thread = new PluginThread("plug-in thread test", () => { });
+        thread.Post(() => ran.Enqueue("before"));
+        thread.Dispose();
 
-            for (int i = 0; i < 2; i++)
-                Assert.Throws<InvalidOperationException>(() => thread.Post(() => ran.Enqueue("after")));
-            Assert.Equal(["before"], ran);
-            Assert.Single(warnings, w => w.Contains("desktop camera's thread has stopped"));
-        }
-        finally
-        {
-            EngineLog.MessageLogged -= Record;
-        }
+        for (int i = 0; i < 2; i++)
+            Assert.Throws<InvalidOperationException>(() => thread.Post(() => ran.Enqueue("after")));
+        Assert.Equal(["before"], ran);
+        Assert.Single(log.Warnings, w => w.Contains("desktop camera's thread has stopped"));
     }
 }

@@ -6,17 +6,9 @@ namespace Platform.Desktop.Tests.Logging;
 
 public sealed class GStreamerLogTests : IDisposable
 {
-    private readonly List<(EngineLogLevel Level, string Message)> lines = new();
+    private readonly LogCapture log = new();
 
-    public GStreamerLogTests() => EngineLog.MessageLogged += Capture;
-
-    public void Dispose() => EngineLog.MessageLogged -= Capture;
-
-    private void Capture(EngineLogLevel level, string message)
-    {
-        lock (lines)
-            lines.Add((level, message));
-    }
+    public void Dispose() => log.Dispose();
 
     [Fact]
     public void An_elements_failure_and_a_failed_assertion_reach_the_engine_log_with_their_level_and_element()
@@ -31,11 +23,9 @@ public sealed class GStreamerLogTests : IDisposable
         gst_object_get_name(IntPtr.Zero);
         gst_debug_set_default_threshold(threshold);
 
-        lock (lines)
-        {
-            Assert.Contains(lines, l => l is { Level: EngineLogLevel.Warning } && l.Message.Contains(" <missing>: ") && l.Message.Contains("/nonexistent/file"));
-            Assert.Single(lines, l => l is { Level: EngineLogLevel.Error } && l.Message.Contains("gst_object_get_name: assertion"));
-        }
+        var lines = log.Lines;
+        Assert.Contains(lines, l => l is { Level: EngineLogLevel.Warning } && l.Message.Contains(" <missing>: ") && l.Message.Contains("/nonexistent/file"));
+        Assert.Single(lines, l => l is { Level: EngineLogLevel.Error } && l.Message.Contains("gst_object_get_name: assertion"));
     }
 
     [DllImport("libgstreamer-1.0.so.0")]

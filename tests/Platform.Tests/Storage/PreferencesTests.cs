@@ -1,5 +1,4 @@
 using Platform.Storage;
-using Quenlix.Core.Logging;
 
 namespace Platform.Tests.Storage;
 
@@ -46,21 +45,12 @@ public sealed class PreferencesTests : IDisposable
     public void A_corrupt_file_is_logged_and_kept_aside_and_the_preferences_start_empty(string contents)
     {
         File.WriteAllText(FilePath, contents);
-        var errors = new List<string>();
-        void Capture(EngineLogLevel level, string message)
-        {
-            if (level == EngineLogLevel.Error)
-                errors.Add(message);
-        }
-        EngineLog.MessageLogged += Capture;
+        IReadOnlyList<string> errors;
         Preferences preferences;
-        try
+        using (var log = new LogCapture())
         {
             preferences = new Preferences(FilePath);
-        }
-        finally
-        {
-            EngineLog.MessageLogged -= Capture;
+            errors = log.Errors;
         }
 
         Assert.False(preferences.HasKey("anything"));

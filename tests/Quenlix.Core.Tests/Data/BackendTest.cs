@@ -1,5 +1,4 @@
 using Peers.Backend;
-using Quenlix.Core.Tests.Logging;
 
 namespace Quenlix.Core.Tests.Data;
 

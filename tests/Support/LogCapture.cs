@@ -1,6 +1,6 @@
 using Quenlix.Core.Logging;
 
-namespace Quenlix.Core.Tests.Logging;
+namespace Tests.Support;
 
 /// <summary>Collects what the engine log receives while it lives.</summary>
 public sealed class LogCapture : IDisposable
@@ -18,6 +18,9 @@ public sealed class LogCapture : IDisposable
     public IReadOnlyList<string> Warnings => Of(EngineLogLevel.Warning);
 
     public IReadOnlyList<string> Errors => Of(EngineLogLevel.Error);
+
+    /// <summary>How many lines so far hold this text.</summary>
+    public int Count(string text) => Lines.Count(l => l.Message.Contains(text, StringComparison.Ordinal));
 
     public void Dispose() => EngineLog.MessageLogged -= Capture;
 
