@@ -4,7 +4,9 @@ using System.Text.Json.Nodes;
 using Peers.LocalCloud;
 using Platform.Storage;
 using Quenlix.Core.Models;
+using Quenlix.Core.Network;
 using QuenlixHost.App;
+using Zenqa.VirtualTour.TourGuide.Recording;
 
 namespace QuenlixHost.Local;
 
@@ -15,8 +17,6 @@ namespace QuenlixHost.Local;
 public sealed class LocalRoad : IDisposable
 {
     private const string BackendUrlSetting = "QUENLIX_BACKEND_URL";
-    private const string MediaServerSettingsUrlSetting = "QUENLIX_MEDIA_SERVER_SETTINGS_URL";
-    private const string TrustedCaFileSetting = "QUENLIX_TRUSTED_CA_FILE";
 
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
 
@@ -35,8 +35,8 @@ public sealed class LocalRoad : IDisposable
         Settings = new Dictionary<string, string>
         {
             [BackendUrlSetting] = cloud.BackendAddress.ToString(),
-            [MediaServerSettingsUrlSetting] = cloud.MediaSettingsUrl,
-            [TrustedCaFileSetting] = trustAnchor,
+            [SessionRecordingService.SettingsUrlSetting] = cloud.MediaSettingsUrl,
+            [TrustedAuthorities.Setting] = trustAnchor,
         };
     }
 

@@ -16,7 +16,7 @@ namespace Zenqa.VirtualTour.TourGuide.Recording;
 /// </summary>
 public sealed class SessionRecordingService
 {
-    private const string SettingsUrlSetting = "QUENLIX_MEDIA_SERVER_SETTINGS_URL";
+    public const string SettingsUrlSetting = "QUENLIX_MEDIA_SERVER_SETTINGS_URL";
 
     private readonly HttpClient http;
 
