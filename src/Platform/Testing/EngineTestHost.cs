@@ -10,7 +10,8 @@ namespace Platform.Testing;
 /// Runs an engine headless on a fake clock for tests, with preferences and credentials in a folder of its
 /// own. The engine's main thread is the thread that made the host; awaited engine work only moves on when
 /// frames are stepped, so tests step frames (or <see cref="RunUntil"/>) instead of awaiting it.
-/// Engines are one per process: tests that use this host must not run in parallel with each other.
+/// Engines are one per async flow, so tests with a host each may run in parallel; the host's log holds
+/// only the lines written where its engine is the current one.
 /// </summary>
 public sealed class EngineTestHost : IDisposable
 {
@@ -111,6 +112,8 @@ public sealed class EngineTestHost : IDisposable
 
     private void Capture(EngineLogLevel level, string message)
     {
+        if (Engine.Current != Engine)
+            return;
         lock (logGate)
             log.Add((level, message));
     }

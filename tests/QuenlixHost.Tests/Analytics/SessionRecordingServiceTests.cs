@@ -3,9 +3,11 @@ using Platform.Testing;
 using Quenlix.Core.Models;
 using QuenlixHost.Network;
 using Zenqa.VirtualTour.TourGuide.Recording;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Analytics;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class SessionRecordingServiceTests : IDisposable
 {
     private readonly EngineTestHost host = new();

@@ -8,9 +8,11 @@ using QuenlixHost.SceneManagement;
 using QuenlixHost.Screens.Connecting;
 using QuenlixHost.Sessions;
 using Zenqa.VirtualTour.TourGuide.Diagnostics.NetworkInformation;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.App;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class AppServiceTests : IDisposable
 {
     private const string Token = "tok-secret-42";

@@ -12,6 +12,7 @@ using QuenlixHost.Tests.Photon;
 using QuenlixHost.WebRTC;
 using Vornholt.WebRTC;
 using MediaGuestOptions = Peers.MediaServer.GuestOptions;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Conference;
 
@@ -19,6 +20,7 @@ namespace QuenlixHost.Tests.Conference;
 /// Guests' member state over the realtime room, copied onto their conference participants and records:
 /// room guests on the loopback room server, their calls on the loopback media server.
 /// </summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class GuestVisitorListTests : IDisposable
 {
     private const string AvatarUrl = "https://models.example/64b7f0c2.glb";

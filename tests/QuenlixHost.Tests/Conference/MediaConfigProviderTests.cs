@@ -5,7 +5,6 @@ using Quenlix.Services.WebRTC.MediaConfig;
 
 namespace QuenlixHost.Tests.Conference;
 
-[Collection(Screens.EngineCollection.Name)]
 public sealed class MediaConfigProviderTests
 {
     [Theory]

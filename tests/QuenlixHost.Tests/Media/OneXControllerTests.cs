@@ -3,9 +3,11 @@ using Platform.Devices;
 using Platform.Scenes;
 using Quenlix.Core.Models;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Media;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class OneXControllerTests : IDisposable
 {
     private readonly FakeCameraPlugin plugin = new();
