@@ -31,12 +31,16 @@ public sealed class HostRun : IDisposable
 
     public ISessionService Sessions => Host.Engine.Services.Registry.GetService<ISessionService>()!;
 
-    /// <summary>Installs the application and starts it: the mock road on <paramref name="peers"/>, else the road <paramref name="road"/> names.</summary>
-    public void Start(LocalPeers? peers, LaunchSource? road = null)
+    /// <summary>
+    /// Installs the application and starts it: the mock road on <paramref name="peers"/>, else the road
+    /// <paramref name="road"/> names; <paramref name="adjust"/> may change the service profile first.
+    /// </summary>
+    public void Start(LocalPeers? peers, LaunchSource? road = null, Action<ServiceConfigurationProfile>? adjust = null)
     {
         if (road is not null)
             LaunchSource.Current = road;
         var profile = ServiceConfigurationProfile.Load(Path.Combine(AppContext.BaseDirectory, "Resources", "HostServices.json"));
+        adjust?.Invoke(profile);
         HostApplication.Install(Host.Engine, profile, Camera, peers);
         Host.Start();
     }

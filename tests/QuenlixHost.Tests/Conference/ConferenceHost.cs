@@ -29,7 +29,10 @@ internal sealed class ConferenceHost : IDisposable
     private const string RoomAppId = "conference-test";
     private const string RoomRegion = "eu";
 
-    /// <summary>The host's conference service with its modules, as the host application registers it.</summary>
+    /// <summary>
+    /// The host's conference service with its modules, as the host application registers it; its
+    /// microphone is a tone and guests' audio plays to no device.
+    /// </summary>
     public const string Services = """
         {
           "services": [
@@ -38,7 +41,10 @@ internal sealed class ConferenceHost : IDisposable
               "profile": { "localAudioEnabled": true, "localVideoEnabled": false },
               "modules": [
                 { "type": "Quenlix.WebRTC.Signaling.OperatorSignalingClientProvider, Platform.WebRTC" },
-                { "type": "Quenlix.Services.WebRTC.MediaConfig.MediaConfigProvider, QuenlixHost", "profile": { "audio": true } },
+                { "type": "Quenlix.Services.WebRTC.MediaConfig.MediaConfigProvider, QuenlixHost", "profile": {
+                    "audio": true,
+                    "audioInput": "audiotestsrc is-live=true wave=sine freq=330 volume=0.4",
+                    "audioOutput": "fakesink sync=true" } },
                 { "type": "Quenlix.Services.WebRTC.Audio.DefaultWebRTCAudioManager, QuenlixHost" },
                 { "type": "Quenlix.Services.WebRTC.ActiveSpeaker.DefaultActiveSpeakerServiceModule, QuenlixHost" }
               ]
@@ -93,8 +99,6 @@ internal sealed class ConferenceHost : IDisposable
             Manager.Proxy = null;
         }
         Assert.Null(Engine.RunUntil(CallFactory.InitializeAsync()));
-        CallFactory.AudioInput = "audiotestsrc is-live=true wave=sine freq=330 volume=0.4";
-        CallFactory.AudioOutput = "fakesink sync=true";
         Conference = Engine.Engine.Services.Registry.GetService<OperatorWebRTCConferenceService>()!;
         Conference.ClientAdded += c => Added.Add(c);
         Conference.ClientUpdated += c => Updated.Add(c.ConnectionId);

@@ -200,8 +200,6 @@ public sealed class GuestVisitorListTests : IDisposable
         {
             session.Configuration.SignalingURL = media.Url;
             Assert.Null(session.Run(CallFactory.InitializeAsync()));
-            CallFactory.AudioInput = "audiotestsrc is-live=true wave=sine freq=330 volume=0.4";
-            CallFactory.AudioOutput = "fakesink sync=true";
             Assert.True(session.Run(Conference.ConnectAsync([new IceServerInfo(["stun:127.0.0.1:9"], null, null)])));
         }
         string userId = Text(actor);
