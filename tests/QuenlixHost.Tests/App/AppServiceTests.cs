@@ -17,7 +17,7 @@ public sealed class AppServiceTests : IDisposable
 {
     private const string Token = "tok-secret-42";
     private readonly EngineTestHost host = new();
-    private readonly RecordingSessionService sessions = new();
+    private readonly SessionStandIn sessions = new();
 
     public AppServiceTests()
     {

@@ -13,6 +13,7 @@ using QuenlixHost.Tests.Photon;
 using QuenlixHost.WebRTC;
 using Vornholt.WebRTC;
 using RoomGuestOptions = Peers.Guests.GuestOptions;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Conference;
 
@@ -82,7 +83,7 @@ internal sealed class ConferenceHost : IDisposable
             HostRoom = new HostRoom { ServerConfiguration = configuration },
         };
         Engine = new EngineTestHost(Services);
-        Session = new InSessionService(Workspace);
+        Session = new SessionStandIn(Workspace);
         Engine.Engine.Services.Add(Session);
         if (withRoom)
         {
@@ -120,7 +121,7 @@ internal sealed class ConferenceHost : IDisposable
 
     public EngineTestHost Engine { get; }
 
-    public InSessionService Session { get; }
+    public SessionStandIn Session { get; }
 
     public OperatorWebRTCConferenceService Conference { get; }
 

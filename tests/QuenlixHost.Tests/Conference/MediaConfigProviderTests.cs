@@ -2,6 +2,7 @@ using Platform.Testing;
 using Platform.WebRTC.Calls;
 using Quenlix.Core.Models;
 using Quenlix.Services.WebRTC.MediaConfig;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Conference;
 
@@ -25,7 +26,7 @@ public sealed class MediaConfigProviderTests
               ]
             }
             """);
-        engine.Engine.Services.Add(new InSessionService(new Workspace()) { IsSpectator = spectator });
+        engine.Engine.Services.Add(new SessionStandIn(new Workspace()) { IsSpectator = spectator });
         engine.Start();
 
         var config = engine.Engine.Services.Registry.GetModule<IMediaConfigProvider>()!.GetMediaConfig();
