@@ -1,11 +1,9 @@
 using Peers.MediaServer;
 using Vornholt.WebRTC;
-using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Conference;
 
 /// <summary>The conference while its loopback media server is killed or not there yet, reconnected as the session's watcher does.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class ConferenceFaultTests : IDisposable
 {
     private static readonly IceServerInfo[] Ice = [new IceServerInfo(["stun:127.0.0.1:9"], null, null)];

@@ -5,11 +5,9 @@ using Peers.MediaServer;
 using Quenlix.Core.Logging;
 using Quenlix.Services.Sessions;
 using Zenqa.VirtualTour;
-using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Conference;
 
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class ConferenceServiceTests : IDisposable
 {
     private static readonly GuestOptions AudioGuest = new() { SendsVideo = false };

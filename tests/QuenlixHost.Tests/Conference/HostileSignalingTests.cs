@@ -1,10 +1,8 @@
 using Quenlix.Core.Logging;
-using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Conference;
 
 /// <summary>Messages of unknown type that a participant or server may send, and what of them reaches the log.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class HostileSignalingTests
 {
     private const string Password = "hunter2-secret";
