@@ -11,7 +11,7 @@ namespace Platform.Testing;
 /// own. The engine's main thread is the thread that made the host; awaited engine work only moves on when
 /// frames are stepped, so tests step frames (or <see cref="RunUntil"/>) instead of awaiting it.
 /// Engines are one per async flow, so tests with a host each may run in parallel; the host's log holds
-/// only the lines written where its engine is the current one.
+/// only the lines written in its engine's flow.
 /// </summary>
 public sealed class EngineTestHost : IDisposable
 {
@@ -24,8 +24,9 @@ public sealed class EngineTestHost : IDisposable
     public EngineTestHost(string? servicesJson = null, IDictionary? settings = null)
     {
         Folder = Directory.CreateTempSubdirectory("engine-test-").FullName;
-        EngineLog.MessageLogged += Capture;
         Engine = new Engine(Clock, Folder);
+        // Only once the engine exists: another test's line may arrive at any moment.
+        EngineLog.MessageLogged += Capture;
         context = SynchronizationContext.Current!;
         if (servicesJson is not null)
         {
@@ -112,7 +113,8 @@ public sealed class EngineTestHost : IDisposable
 
     private void Capture(EngineLogLevel level, string message)
     {
-        if (Engine.Current != Engine)
+        // Only this engine's flow: a line of a flow without an engine belongs to another test.
+        if (!Engine.OwnsCurrentFlow)
             return;
         lock (logGate)
             log.Add((level, message));

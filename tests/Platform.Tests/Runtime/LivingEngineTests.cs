@@ -1,5 +1,6 @@
 using Platform.Runtime;
 using Platform.Testing;
+using Quenlix.Core.Logging;
 
 namespace Platform.Tests.Runtime;
 
@@ -14,10 +15,16 @@ public sealed class LivingEngineTests
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(30);
 
     [Fact]
-    public void A_thread_outside_every_flow_finds_the_sole_engine_and_none_of_several()
+    public void A_thread_outside_every_flow_finds_the_sole_engine_and_none_of_several_and_its_lines_stay_out_of_the_test_log()
     {
         using var host = new EngineTestHost();
-        Assert.Same(host.Engine, OutsideEveryFlow(() => Engine.Current));
+        Assert.Same(host.Engine, OutsideEveryFlow(() =>
+        {
+            EngineLog.Warning("a line of no engine's flow");
+            return Engine.Current;
+        }));
+        // The engine serves that thread, but its test's log keeps only the lines of its own flow.
+        Assert.Empty(host.Warnings);
 
         using var otherRunning = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
