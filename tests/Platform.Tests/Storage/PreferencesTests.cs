@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Platform.Storage;
 using Quenlix.Core.Logging;
 
@@ -46,11 +47,12 @@ public sealed class PreferencesTests : IDisposable
     public void A_corrupt_file_is_logged_and_kept_aside_and_the_preferences_start_empty(string contents)
     {
         File.WriteAllText(FilePath, contents);
-        var errors = new List<string>();
+        // Parallel tests log at the same time: their lines may arrive here too, from other threads.
+        var errors = new ConcurrentQueue<string>();
         void Capture(EngineLogLevel level, string message)
         {
             if (level == EngineLogLevel.Error)
-                errors.Add(message);
+                errors.Enqueue(message);
         }
         EngineLog.MessageLogged += Capture;
         Preferences preferences;
