@@ -134,8 +134,6 @@ public class ConferenceBenchmark
         engine = new EngineTestHost().Start();
         if (engine.RunUntil(CallFactory.InitializeAsync()) is { } failure)
             throw new InvalidOperationException(failure);
-        CallFactory.AudioInput = "audiotestsrc is-live=true wave=sine freq=330 volume=0.3";
-        CallFactory.AudioOutput = "fakesink sync=true";
         processor = new SceneNode("Frames").AddComponent<FrameProcessor>();
     }
 
@@ -145,7 +143,13 @@ public class ConferenceBenchmark
     {
         var config = new NetworkConfig { SignalingUrl = url, IsConference = true, KeepSignalingAlive = true, MaxIceRestartCount = 2 };
         var newCall = CallFactory.CreateCall(config, new OperatorSignalingClient(url, null))!;
-        newCall.Configure(new MediaConfig { Audio = true, Format = FramePixelFormat.I420 });
+        newCall.Configure(new MediaConfig
+        {
+            Audio = true,
+            AudioInput = "audiotestsrc is-live=true wave=sine freq=330 volume=0.3",
+            AudioOutput = "fakesink sync=true",
+            Format = FramePixelFormat.I420,
+        });
         newCall.Listen(room);
         return newCall;
     }

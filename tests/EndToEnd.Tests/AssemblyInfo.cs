@@ -1,2 +1,2 @@
-// One engine per process: tests that run one must not overlap.
+// Each test runs the whole application, whose participant registry, camera controller and data service are one per process.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

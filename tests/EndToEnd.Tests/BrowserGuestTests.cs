@@ -1,9 +1,11 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Peers.LocalCloud;
 using Peers.MediaServer;
 using Platform.Rendering;
 using Platform.Scenes;
 using Platform.UI;
-using Platform.WebRTC.Calls;
-using QuenlixHost.App;
+using Quenlix.Services.WebRTC.MediaConfig;
 using QuenlixHost.Local;
 
 namespace EndToEnd.Tests;
@@ -17,24 +19,8 @@ public sealed class BrowserGuestTests : IDisposable
 {
     private const string Workspace = "mock-workspace";
 
-    private readonly LocalRoad peers;
     private readonly HostRun run = new();
-
-    public BrowserGuestTests()
-    {
-        try
-        {
-            peers = LocalRoad.Start(guestCount: 0);
-            run.Start(peers);
-            Until(() => peers.Cloud.Media.HasHost(Workspace), "the host in the conference");
-        }
-        catch
-        {
-            // A test whose set-up fails is not disposed by the runner: nothing may stay running.
-            Dispose();
-            throw;
-        }
-    }
+    private LocalRoad? peers;
 
     public void Dispose()
     {
@@ -55,10 +41,8 @@ public sealed class BrowserGuestTests : IDisposable
     [InlineData("VP8", false, "video/VP8", true)]
     public void A_browser_guest_shows_in_a_tile_and_hears_the_host(string preferred, bool only, string codec, bool lateMicrophone)
     {
-        string? microphone = CallFactory.AudioInput;
-        if (lateMicrophone)
-            CallFactory.AudioInput = LateMicrophone;
-        using var browser = BrowserGuest.Start(peers.Cloud.Media, Workspace, [preferred], only);
+        var cloud = Start(lateMicrophone ? LateMicrophone : null);
+        using var browser = BrowserGuest.Start(cloud.Media, Workspace, [preferred], only);
         try
         {
             Until(() => Tile() is { Texture: not null }, "the browser's video in a tile");
@@ -75,10 +59,24 @@ public sealed class BrowserGuestTests : IDisposable
         {
             throw new InvalidOperationException(e.Message + "\nChromium:\n" + browser.ReadLog(), e);
         }
-        finally
+    }
+
+    /// <summary>Starts the mock road whose host call uses this microphone, or the one found at start.</summary>
+    private LocalCloud Start(string? microphone)
+    {
+        peers = LocalRoad.Start(guestCount: 0);
+        run.Start(peers, adjust: profile =>
         {
-            CallFactory.AudioInput = microphone;
-        }
+            if (microphone is null)
+                return;
+            var media = profile.Services.SelectMany(s => s.Modules)
+                .Single(m => m.Type.StartsWith(typeof(MediaConfigProvider).FullName + ",", StringComparison.Ordinal));
+            var settings = media.Profile is { } given ? JsonNode.Parse(given.GetRawText())!.AsObject() : new JsonObject();
+            settings["audioInput"] = microphone;
+            media.Profile = JsonSerializer.SerializeToElement(settings);
+        });
+        Until(() => peers.Cloud.Media.HasHost(Workspace), "the host in the conference");
+        return peers.Cloud;
     }
 
     // Chromium's fake camera: a light shape moving on a green ground, so two colours; a blank or plain frame

@@ -28,11 +28,14 @@ public sealed class HostRun : IDisposable
     /// <summary>
     /// Installs the application and starts it: the mock road on <paramref name="peers"/>, composed as the
     /// launcher composes it, else the road <paramref name="road"/> names with the settings of
-    /// <paramref name="environment"/> (this process's when none).
+    /// <paramref name="environment"/> (this process's when none); <paramref name="adjust"/> may change the
+    /// service profile first.
     /// </summary>
-    public void Start(LocalRoad? peers, LaunchSource? road = null, IDictionary? environment = null)
+    public void Start(LocalRoad? peers, LaunchSource? road = null, IDictionary? environment = null,
+                      Action<ServiceConfigurationProfile>? adjust = null)
     {
         var profile = ServiceConfigurationProfile.Load(Path.Combine(HostProgram.ResourcesFolder, "HostServices.json"));
+        adjust?.Invoke(profile);
         if (peers is not null)
             Host.Engine.DataFolder = peers.DataFolder;
         HostApplication.Install(Host.Engine, profile, Camera, road ?? new LaunchSource(null, new Dictionary<string, string>()),

@@ -22,8 +22,6 @@ internal sealed class HostCall : IDisposable
     {
         this.host = host;
         Assert.Null(host.RunUntil(CallFactory.InitializeAsync()));
-        CallFactory.AudioInput = HostTone;
-        CallFactory.AudioOutput = "fakesink sync=true";
         var config = new NetworkConfig { SignalingUrl = url, IsConference = true, KeepSignalingAlive = true, MaxIceRestartCount = 2 };
         configure?.Invoke(config);
         Signaling = new OperatorSignalingClient(url, joinInfo, signaling);
@@ -44,6 +42,8 @@ internal sealed class HostCall : IDisposable
         Call.Configure(new MediaConfig
         {
             Audio = true,
+            AudioInput = HostTone,
+            AudioOutput = "fakesink sync=true",
             Format = FramePixelFormat.I420,
             AudioOptions = new AudioOptions { EchoCancellation = true, NoiseSuppression = true },
         });

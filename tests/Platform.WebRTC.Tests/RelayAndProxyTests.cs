@@ -10,6 +10,7 @@ using QuenlixHost.WebRTC;
 
 namespace Platform.WebRTC.Tests;
 
+[Collection(CallLibraryStateCollection.Name)]
 public class RelayAndProxyTests
 {
     private const string Room = "workspace-relay";

@@ -6,6 +6,7 @@ using Quenlix.WebRTC.Signaling;
 
 namespace Platform.WebRTC.Tests;
 
+[Collection(CallLibraryStateCollection.Name)]
 public class SignalingClientTests
 {
     private const string Room = "room-7";

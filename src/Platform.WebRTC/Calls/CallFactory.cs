@@ -21,12 +21,6 @@ public static class CallFactory
 
     public static IReadOnlyList<string> VideoDevices => devices?.Cameras.Keys.ToList() ?? [];
 
-    /// <summary>The source of the local microphone; found at initialisation, replaceable.</summary>
-    public static string? AudioInput { get; set; }
-
-    /// <summary>Where participants' audio plays; found at initialisation, replaceable.</summary>
-    public static string? AudioOutput { get; set; }
-
     /// <summary>HTTP proxy for media relays over TCP, "http://[user:password@]host:port"; none for a direct connection.</summary>
     public static string? MediaProxy { get; private set; }
 
@@ -63,8 +57,6 @@ public static class CallFactory
                 if (GstRuntime.Initialize() is { } failure)
                     return failure;
                 devices = MediaDevices.Find();
-                AudioInput ??= devices.Microphone;
-                AudioOutput ??= devices.Speakers;
                 ApplyLogLevel();
                 return (string?)null;
             });
@@ -105,6 +97,12 @@ public static class CallFactory
         }
         return new WebRtcCall(config, network ?? new WebsocketNetwork(config.SignalingUrl));
     }
+
+    /// <summary>The microphone found at initialisation, for calls whose media names none.</summary>
+    internal static string? Microphone => devices?.Microphone;
+
+    /// <summary>The speakers found at initialisation, for calls whose media names none.</summary>
+    internal static string? Speakers => devices?.Speakers;
 
     internal static string? VideoSource(string? deviceName) =>
         deviceName is not null && devices?.Cameras.TryGetValue(deviceName, out var source) == true ? source : null;

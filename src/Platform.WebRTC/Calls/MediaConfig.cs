@@ -11,6 +11,12 @@ public sealed record MediaConfig
 
     public string? VideoDeviceName { get; set; }
 
+    /// <summary>The microphone's source elements; none for the one found at initialisation.</summary>
+    public string? AudioInput { get; set; }
+
+    /// <summary>Where participants' audio plays; none for the speakers found at initialisation.</summary>
+    public string? AudioOutput { get; set; }
+
     /// <summary>The pixel format of the frames that frame events carry.</summary>
     public FramePixelFormat Format { get; set; } = FramePixelFormat.Rgba;
 

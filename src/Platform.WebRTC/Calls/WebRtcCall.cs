@@ -229,14 +229,14 @@ internal sealed class WebRtcCall : ICall
         IceServers = config.IceServers,
         IceTransportPolicy = config.IceTransportPolicy,
         HttpProxy = CallFactory.MediaProxy,
-        AudioSource = media.Audio ? CallFactory.AudioInput : null,
+        AudioSource = media.Audio ? media.AudioInput ?? CallFactory.Microphone : null,
         AudioOptions = media.AudioOptions,
         Muted = muted,
         VideoSource = media.Video ? videoSource : null,
         CaptureLocalVideo = media.Video && LocalFrameEvents,
         VideoFormat = media.Format,
         DecodeThreads = media.ParallelProcessing ? Math.Clamp(Environment.ProcessorCount / 2, 1, 4) : 1,
-        AudioOutput = CallFactory.AudioOutput ?? "fakesink",
+        AudioOutput = media.AudioOutput ?? CallFactory.Speakers ?? "fakesink",
         Volume = volume,
     };
 

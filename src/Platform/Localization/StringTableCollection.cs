@@ -45,6 +45,7 @@ public sealed class StringTableCollection
     private async Task LoadAsync(CultureInfo locale, int version)
     {
         var path = Path.Combine(folder, $"{name}.{locale.Name}.json");
+        var dispatcher = MainThreadDispatcher.Instance;
         StringTable table;
         try
         {
@@ -58,7 +59,7 @@ public sealed class StringTableCollection
             EngineLog.Error($"String table {path} could not be loaded: {e.Message}");
             return;
         }
-        MainThreadDispatcher.Instance.Enqueue(() =>
+        dispatcher.Enqueue(() =>
         {
             // A later selection wins over a load that finishes after it.
             if (version == loadVersion)

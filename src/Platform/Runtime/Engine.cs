@@ -8,25 +8,28 @@ using Quenlix.Core.Logging;
 namespace Platform.Runtime;
 
 /// <summary>
-/// The engine: one per process, driven from its main thread. Each <see cref="Tick"/> is one frame:
+/// The engine: one per async flow (the product runs one; parallel tests run one each), driven from its
+/// main thread. Code finds the engine of the flow it runs in; a thread no engine's flow reaches (a native
+/// callback) finds the sole living engine, or none when several live. Each <see cref="Tick"/> is one frame:
 /// scene requests, queued main-thread work and continuations, fixed updates, starts, updates and late
 /// updates of services and then components, and destruction at the end of the frame.
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private static Engine? current;
+    private static readonly AsyncLocal<Engine?> FlowEngine = new();
+    private static readonly List<Engine> Living = new();
 
     private readonly SynchronizationContext? previousContext;
     private readonly MainThreadSynchronizationContext context;
     private List<TaskCompletionSource> nextFrameWaiters = new();
     private bool focused = true;
     private bool paused;
-    private bool disposed;
+    private volatile bool disposed;
 
     public Engine(IClock clock, string configFolder)
     {
-        if (current is not null)
-            throw new InvalidOperationException("An engine is already running in this process.");
+        if (FlowEngine.Value is { disposed: false })
+            throw new InvalidOperationException("An engine is already running in this flow.");
         int mainThread = Environment.CurrentManagedThreadId;
         Time = new EngineTime(clock);
         Dispatcher = new MainThreadDispatcher(mainThread);
@@ -36,11 +39,26 @@ public sealed class Engine : IDisposable
         Credentials = new ProtectedCredentialStore(configFolder);
         previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(context);
-        current = this;
+        FlowEngine.Value = this;
+        lock (Living)
+            Living.Add(this);
     }
 
-    /// <summary>The running engine, or none.</summary>
-    public static Engine? Current => current;
+    /// <summary>The engine of this flow; in a flow no engine made, the sole living engine, or none.</summary>
+    public static Engine? Current
+    {
+        get
+        {
+            // A flow whose engine is gone has none: it must not reach another flow's engine.
+            if (FlowEngine.Value is { } engine)
+                return engine.disposed ? null : engine;
+            lock (Living)
+                return Living.Count == 1 ? Living[0] : null;
+        }
+    }
+
+    /// <summary>Whether this flow made this engine, with no fallback to the sole living one.</summary>
+    internal bool OwnsCurrentFlow => FlowEngine.Value == this;
 
     public EngineTime Time { get; }
 
@@ -77,7 +95,8 @@ public sealed class Engine : IDisposable
     /// <summary>Raised at the end of every frame, after destruction; the window draws then.</summary>
     public event Action? FrameEnded;
 
-    internal static Engine Require() => current ?? throw new InvalidOperationException("No engine is running.");
+    internal static Engine Require() => Current ?? throw new InvalidOperationException(
+        "No engine is running in this flow, and not exactly one in the process.");
 
     /// <summary>Completes at the start of the next frame, so that awaiting it yields one frame.</summary>
     public static Task NextFrameAsync()
@@ -174,7 +193,8 @@ public sealed class Engine : IDisposable
         disposed = true;
         if (SynchronizationContext.Current == context)
             SynchronizationContext.SetSynchronizationContext(previousContext);
-        current = null;
+        lock (Living)
+            Living.Remove(this);
     }
 
     private void ReleaseNextFrameWaiters()

@@ -10,7 +10,8 @@ namespace Platform.Testing;
 /// Runs an engine headless on a fake clock for tests, with preferences and credentials in a folder of its
 /// own. The engine's main thread is the thread that made the host; awaited engine work only moves on when
 /// frames are stepped, so tests step frames (or <see cref="RunUntil"/>) instead of awaiting it.
-/// Engines are one per process: tests that use this host must not run in parallel with each other.
+/// Engines are one per async flow, so tests with a host each may run in parallel; the host's log holds
+/// only the lines written in its engine's flow.
 /// </summary>
 public sealed class EngineTestHost : IDisposable
 {
@@ -23,8 +24,9 @@ public sealed class EngineTestHost : IDisposable
     public EngineTestHost(string? servicesJson = null, IDictionary? settings = null)
     {
         Folder = Directory.CreateTempSubdirectory("engine-test-").FullName;
-        EngineLog.MessageLogged += Capture;
         Engine = new Engine(Clock, Folder);
+        // Only once the engine exists: another test's line may arrive at any moment.
+        EngineLog.MessageLogged += Capture;
         context = SynchronizationContext.Current!;
         if (servicesJson is not null)
         {
@@ -111,6 +113,9 @@ public sealed class EngineTestHost : IDisposable
 
     private void Capture(EngineLogLevel level, string message)
     {
+        // Only this engine's flow: a line of a flow without an engine belongs to another test.
+        if (!Engine.OwnsCurrentFlow)
+            return;
         lock (logGate)
             log.Add((level, message));
     }

@@ -7,11 +7,13 @@ namespace Platform.UI;
 internal sealed class EngineLocal<T> where T : class
 {
     private readonly ConditionalWeakTable<Engine, T> values = new();
-    private readonly Func<Engine, T> create;
 
-    public EngineLocal(Func<Engine, T> create) => this.create = create;
+    // One callback for every look-up, so that a look-up in a frame allocates nothing.
+    private readonly ConditionalWeakTable<Engine, T>.CreateValueCallback create;
 
-    public T Value => values.GetValue(Engine.Require(), e => create(e));
+    public EngineLocal(Func<Engine, T> create) => this.create = e => create(e);
 
-    public T? ValueOrNone => Engine.Current is { } engine ? values.GetValue(engine, e => create(e)) : null;
+    public T Value => values.GetValue(Engine.Require(), create);
+
+    public T? ValueOrNone => Engine.Current is { } engine ? values.GetValue(engine, create) : null;
 }

@@ -1,4 +1,5 @@
 using Platform.Scenes;
+using Platform.UI;
 using Quenlix.Core.Logging;
 
 namespace QuenlixHost.Utilities;
@@ -6,31 +7,33 @@ namespace QuenlixHost.Utilities;
 /// <summary>
 /// The base of scene-object singletons. <see cref="Instance"/> is found by one search of the loaded
 /// scenes; a second instance is destroyed with an error; the search is armed again once the instance is
-/// destroyed. Deriving types that override Awake or OnDestroy call the base.
+/// destroyed. Each engine has its own instance; with no engine there is none.
+/// Deriving types that override Awake or OnDestroy call the base.
 /// </summary>
 public abstract class SceneSingleton<T> : SceneComponent where T : SceneSingleton<T>
 {
-    private static T? instance;
-    private static bool searchForInstance = true;
+    private static readonly EngineLocal<Slot> Slots = new(_ => new Slot());
 
     public static T? Instance
     {
         get
         {
-            if (instance is null && searchForInstance)
+            if (Slots.ValueOrNone is not { } slot)
+                return null;
+            if (slot.Instance is null && slot.SearchForInstance)
             {
-                searchForInstance = false;
+                slot.SearchForInstance = false;
                 var found = FindObjectsOfType<T>();
                 if (found.Count == 1)
-                    instance = found[0];
+                    slot.Instance = found[0];
                 else if (found.Count > 1)
                     EngineLog.Error(string.Format("Expected exactly 1 {0} but found {1}.", typeof(T).Name, found.Count));
             }
-            return instance;
+            return slot.Instance;
         }
     }
 
-    public static bool IsInitialized => instance is not null;
+    public static bool IsInitialized => Slots.ValueOrNone?.Instance is not null;
 
     public static bool ConfirmInitialized()
     {
@@ -44,7 +47,8 @@ public abstract class SceneSingleton<T> : SceneComponent where T : SceneSingleto
 
     protected override void Awake()
     {
-        if (instance is not null && instance != this)
+        var slot = Slots.Value;
+        if (slot.Instance is not null && slot.Instance != this)
         {
             Destroy(this);
             EngineLog.Error(string.Format(
@@ -52,15 +56,22 @@ public abstract class SceneSingleton<T> : SceneComponent where T : SceneSingleto
                 typeof(T).Name));
             return;
         }
-        instance = (T)this;
-        searchForInstance = false;
+        slot.Instance = (T)this;
+        slot.SearchForInstance = false;
     }
 
     protected override void OnDestroy()
     {
-        if (instance != this)
+        if (Slots.ValueOrNone is not { } slot || slot.Instance != this)
             return;
-        instance = null;
-        searchForInstance = true;
+        slot.Instance = null;
+        slot.SearchForInstance = true;
+    }
+
+    private sealed class Slot
+    {
+        public T? Instance { get; set; }
+
+        public bool SearchForInstance { get; set; } = true;
     }
 }

@@ -1,11 +1,15 @@
 namespace Platform.Tests.Services;
 
-/// <summary>Collects the lifecycle calls of the test services in the order they happen.</summary>
+/// <summary>The lifecycle calls of the recording services, kept per test flow so that parallel tests never share them.</summary>
 public static class LifecycleRecorder
 {
-    public static List<string> Calls { get; } = new();
+    private static readonly AsyncLocal<(List<string> Calls, HashSet<string> Throwing)?> State = new();
 
-    public static HashSet<string> Throwing { get; } = new();
+    public static List<string> Calls => Current.Calls;
+
+    public static HashSet<string> Throwing => Current.Throwing;
+
+    private static (List<string> Calls, HashSet<string> Throwing) Current => State.Value ??= (new(), new());
 
     public static void Record(string who, string call)
     {
@@ -14,9 +18,5 @@ public static class LifecycleRecorder
             throw new InvalidOperationException($"{who} fails in {call}");
     }
 
-    public static void Reset()
-    {
-        Calls.Clear();
-        Throwing.Clear();
-    }
+    public static void Reset() => State.Value = (new(), new());
 }

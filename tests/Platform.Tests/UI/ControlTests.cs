@@ -5,7 +5,6 @@ using Platform.UI.Events;
 
 namespace Platform.Tests.UI;
 
-[Collection(EngineCollection.Name)]
 public sealed class ControlTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Quenlix.Core.UI.Utilities;
 
 namespace Platform.Tests.UI;
 
-[Collection(EngineCollection.Name)]
 public sealed class FadeCanvasGroupTests
 {
     private const double Frame = 0.05;

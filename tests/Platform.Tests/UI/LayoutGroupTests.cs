@@ -4,7 +4,6 @@ using Platform.UI;
 
 namespace Platform.Tests.UI;
 
-[Collection(EngineCollection.Name)]
 public sealed class LayoutGroupTests
 {
     public static TheoryData<GridLayoutGroup.Corner, GridLayoutGroup.Constraint, int, TextAnchor, (float X, float Y)[]> Grids => new()

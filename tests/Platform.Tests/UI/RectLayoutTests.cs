@@ -4,7 +4,6 @@ using Platform.UI;
 
 namespace Platform.Tests.UI;
 
-[Collection(EngineCollection.Name)]
 public sealed class RectLayoutTests
 {
     public static TheoryData<int, int, string, Rect> Placements => new()

@@ -4,7 +4,6 @@ using Platform.UI;
 
 namespace Platform.Tests.UI;
 
-[Collection(EngineCollection.Name)]
 public sealed class TextTests
 {
     private static readonly Font Font = Font.Default;

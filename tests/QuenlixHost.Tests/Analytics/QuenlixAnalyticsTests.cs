@@ -2,9 +2,11 @@ using Platform.Testing;
 using Quenlix.Core.Models;
 using QuenlixHost.App;
 using Zenqa.VirtualTour;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Analytics;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class QuenlixAnalyticsTests
 {
     [Fact]

@@ -4,9 +4,11 @@ using Quenlix.Core.Models;
 using Quenlix.Core.Network;
 using QuenlixHost.Network;
 using Zenqa.VirtualTour.TourGuide.Recording;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Analytics;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class SessionRecordingServiceTests : IDisposable
 {
     private readonly EngineTestHost host = new();

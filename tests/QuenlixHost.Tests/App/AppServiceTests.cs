@@ -8,14 +8,16 @@ using QuenlixHost.SceneManagement;
 using QuenlixHost.Screens.Connecting;
 using QuenlixHost.Sessions;
 using Zenqa.VirtualTour.TourGuide.Diagnostics.NetworkInformation;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.App;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class AppServiceTests : IDisposable
 {
     private const string Token = "tok-secret-42";
     private readonly EngineTestHost host = new();
-    private readonly RecordingSessionService sessions = new();
+    private readonly SessionStandIn sessions = new();
 
     public AppServiceTests()
     {

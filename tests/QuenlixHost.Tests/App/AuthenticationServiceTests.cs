@@ -4,9 +4,11 @@ using Peers.Backend;
 using Platform.Testing;
 using Quenlix.Core.Data;
 using QuenlixHost.Auth;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.App;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class AuthenticationServiceTests : IDisposable
 {
     private const string Password = "operator-pass-9";

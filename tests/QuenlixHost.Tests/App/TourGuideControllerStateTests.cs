@@ -3,9 +3,11 @@ using Platform.Testing;
 using Quenlix.Core.Models;
 using QuenlixHost.App;
 using Zenqa.VirtualTour;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.App;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class TourGuideControllerStateTests
 {
     private static readonly HostRoom[] Rooms =

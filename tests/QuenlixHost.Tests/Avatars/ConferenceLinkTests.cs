@@ -2,9 +2,11 @@ using Platform.Realtime;
 using Quenlix.Core.Guests;
 using Quenlix.Services.WebRTC;
 using QuenlixHost.Avatars;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Avatars;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class ConferenceLinkTests : IDisposable
 {
     public void Dispose() => ZenqaAvatarLocator.DestroyAll();

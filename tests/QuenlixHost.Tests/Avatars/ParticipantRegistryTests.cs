@@ -1,9 +1,11 @@
 using Quenlix.Core.Guests;
 using QuenlixHost.Avatars;
 using QuenlixHost.Tests.Photon;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Avatars;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class ParticipantRegistryTests : IDisposable
 {
     private readonly LoopbackSession session = new();

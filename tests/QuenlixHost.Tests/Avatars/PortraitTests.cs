@@ -4,9 +4,11 @@ using Platform.Scenes;
 using Platform.Testing;
 using QuenlixHost.Avatars;
 using QuenlixHost.Tests.Photon;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Avatars;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class PortraitTests : IDisposable
 {
     private const string Portrait = "/portraits/6543abc.png?blendShapes[mouthSmile]=0.7";

@@ -4,7 +4,6 @@ using Quenlix.Services.WebRTC.ActiveSpeaker;
 
 namespace QuenlixHost.Tests.Conference;
 
-[Collection(Screens.EngineCollection.Name)]
 public sealed class ActiveSpeakerTests
 {
     public static TheoryData<string[], string[], bool, bool, string?> Lists => new()

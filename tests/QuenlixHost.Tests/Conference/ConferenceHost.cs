@@ -14,6 +14,7 @@ using QuenlixHost.Tests.Photon;
 using QuenlixHost.WebRTC;
 using Vornholt.WebRTC;
 using RoomGuestOptions = Peers.Guests.GuestOptions;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Conference;
 
@@ -30,7 +31,10 @@ internal sealed class ConferenceHost : IDisposable
     private const string RoomAppId = "conference-test";
     private const string RoomRegion = "eu";
 
-    /// <summary>The host's conference service with its modules, as the host application registers it.</summary>
+    /// <summary>
+    /// The host's conference service with its modules, as the host application registers it; its
+    /// microphone is a tone and guests' audio plays to no device.
+    /// </summary>
     public const string Services = """
         {
           "services": [
@@ -39,7 +43,10 @@ internal sealed class ConferenceHost : IDisposable
               "profile": { "localAudioEnabled": true, "localVideoEnabled": false },
               "modules": [
                 { "type": "Quenlix.WebRTC.Signaling.OperatorSignalingClientProvider, Platform.WebRTC" },
-                { "type": "Quenlix.Services.WebRTC.MediaConfig.MediaConfigProvider, QuenlixHost", "profile": { "audio": true } },
+                { "type": "Quenlix.Services.WebRTC.MediaConfig.MediaConfigProvider, QuenlixHost", "profile": {
+                    "audio": true,
+                    "audioInput": "audiotestsrc is-live=true wave=sine freq=330 volume=0.4",
+                    "audioOutput": "fakesink sync=true" } },
                 { "type": "Quenlix.Services.WebRTC.Audio.DefaultWebRTCAudioManager, QuenlixHost" },
                 { "type": "Quenlix.Services.WebRTC.ActiveSpeaker.DefaultActiveSpeakerServiceModule, QuenlixHost" }
               ]
@@ -75,7 +82,7 @@ internal sealed class ConferenceHost : IDisposable
             HostRoom = new HostRoom { ServerConfiguration = configuration },
         };
         Engine = new EngineTestHost(Services);
-        Session = new InSessionService(Workspace);
+        Session = new SessionStandIn(Workspace);
         Engine.Engine.Services.Add(Session);
         if (withRoom)
         {
@@ -93,8 +100,6 @@ internal sealed class ConferenceHost : IDisposable
             Manager.Proxy = null;
         }
         Assert.Null(Engine.RunUntil(CallFactory.InitializeAsync()));
-        CallFactory.AudioInput = "audiotestsrc is-live=true wave=sine freq=330 volume=0.4";
-        CallFactory.AudioOutput = "fakesink sync=true";
         Conference = Engine.Engine.Services.Registry.GetService<OperatorWebRTCConferenceService>()!;
         Conference.ClientAdded += c => Added.Add(c);
         Conference.ClientUpdated += c => Updated.Add(c.ConnectionId);
@@ -116,7 +121,7 @@ internal sealed class ConferenceHost : IDisposable
 
     public EngineTestHost Engine { get; }
 
-    public InSessionService Session { get; }
+    public SessionStandIn Session { get; }
 
     public OperatorWebRTCConferenceService Conference { get; }
 

@@ -5,10 +5,12 @@ using Platform.Realtime;
 using Quenlix.Core.Guests;
 using QuenlixHost.Avatars;
 using QuenlixHost.Network.Photon;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Conference;
 
 /// <summary>The conference together with the session's realtime room, both on loopback peers.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class ConferenceRoomTests : IDisposable
 {
     private static readonly GuestOptions AudioGuest = new() { SendsVideo = false };

@@ -12,6 +12,7 @@ using QuenlixHost.Tests.Photon;
 using QuenlixHost.WebRTC;
 using Vornholt.WebRTC;
 using MediaGuestOptions = Peers.MediaServer.GuestOptions;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Conference;
 
@@ -19,6 +20,7 @@ namespace QuenlixHost.Tests.Conference;
 /// Guests' member state over the realtime room, copied onto their conference participants and records:
 /// room guests on the loopback room server, their calls on the loopback media server.
 /// </summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class GuestVisitorListTests : IDisposable
 {
     private const string AvatarUrl = "https://models.example/64b7f0c2.glb";
@@ -198,8 +200,6 @@ public sealed class GuestVisitorListTests : IDisposable
         {
             session.Configuration.SignalingURL = media.Url;
             Assert.Null(session.Run(CallFactory.InitializeAsync()));
-            CallFactory.AudioInput = "audiotestsrc is-live=true wave=sine freq=330 volume=0.4";
-            CallFactory.AudioOutput = "fakesink sync=true";
             Assert.True(session.Run(Conference.ConnectAsync([new IceServerInfo(["stun:127.0.0.1:9"], null, null)])));
         }
         string userId = Text(actor);

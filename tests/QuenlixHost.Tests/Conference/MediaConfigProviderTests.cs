@@ -2,10 +2,10 @@ using Platform.Testing;
 using Platform.WebRTC.Calls;
 using Quenlix.Core.Models;
 using Quenlix.Services.WebRTC.MediaConfig;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Conference;
 
-[Collection(Screens.EngineCollection.Name)]
 public sealed class MediaConfigProviderTests
 {
     [Theory]
@@ -26,7 +26,7 @@ public sealed class MediaConfigProviderTests
               ]
             }
             """);
-        engine.Engine.Services.Add(new InSessionService(new Workspace()) { IsSpectator = spectator });
+        engine.Engine.Services.Add(new SessionStandIn(new Workspace()) { IsSpectator = spectator });
         engine.Start();
 
         var config = engine.Engine.Services.Registry.GetModule<IMediaConfigProvider>()!.GetMediaConfig();

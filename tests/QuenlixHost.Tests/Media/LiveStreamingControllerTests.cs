@@ -1,8 +1,10 @@
 using Quenlix.Core.Models;
 using Zenqa.VirtualTour.TourGuide.Camera;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Media;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class LiveStreamingControllerTests : IDisposable
 {
     public LiveStreamingControllerTests() => LiveStreamingController.CurrentCameraInfo = default;

@@ -2,10 +2,12 @@ using Peers.Ingest;
 using Platform.Desktop.Devices.Camera;
 using Zenqa.VirtualTour.TourGuide.Camera;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Media;
 
 /// <summary>The camera controller with the desktop camera, streaming to a real RTMP ingest on loopback.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class LoopbackStreamingTests : IDisposable
 {
     private const int Frames = 60_000;

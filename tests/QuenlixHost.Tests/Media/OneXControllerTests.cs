@@ -3,9 +3,11 @@ using Platform.Devices;
 using Platform.Scenes;
 using Quenlix.Core.Models;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Media;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class OneXControllerTests : IDisposable
 {
     private readonly FakeCameraPlugin plugin = new();
@@ -178,7 +180,7 @@ public sealed class OneXControllerTests : IDisposable
                 },
             },
         };
-        scene.Host.Engine.Services.Add(new InSessionService(workspace));
+        scene.Host.Engine.Services.Add(new SessionStandIn(workspace));
         Camera.IsActive = true;
         FakeCameraPlugin.OnPluginThread(() => plugin.Listener!.OnConnected());
 
@@ -214,7 +216,7 @@ public sealed class OneXControllerTests : IDisposable
                 },
             },
         };
-        scene.Host.Engine.Services.Add(new InSessionService(workspace));
+        scene.Host.Engine.Services.Add(new SessionStandIn(workspace));
         Camera.IsActive = true;
         FakeCameraPlugin.OnPluginThread(() => plugin.Listener!.OnConnected());
         plugin.Benchmark = new FinishedBenchmark(new MeasuredRepeater("https://near.test", 5, 3.5), new MeasuredRepeater("https://far.test", 40, 9.0));

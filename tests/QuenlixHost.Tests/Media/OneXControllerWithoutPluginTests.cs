@@ -1,7 +1,9 @@
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Media;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class OneXControllerWithoutPluginTests
 {
     [Fact]

@@ -177,6 +177,8 @@ public sealed class OneXStreamingSettingsTests
     [Fact]
     public void Motion_comfort_names_fall_back_to_english_without_a_localisation_service()
     {
+        // An engine of its own: in a flow without one, another test's engine could be the only one living.
+        using var host = new EngineTestHost();
         Assert.Equal(["None", "Medium", "Max"], OneXStreamingSettings.GetLocalizedMotionComfortNames());
     }
 }

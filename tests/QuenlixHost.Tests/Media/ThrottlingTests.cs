@@ -1,8 +1,10 @@
 using Quenlix.Core.Guests;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Media;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class ThrottlingTests
 {
     [Theory]

@@ -5,10 +5,11 @@ using Quenlix.Core.Models.NetworkInformation;
 using Quenlix.Core.WebRTC;
 using Quenlix.Core.WebRTC.Host;
 using Zenqa.VirtualTour.TourGuide.Diagnostics.NetworkInformation;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.NetworkInformation;
 
-[Collection(Screens.EngineCollection.Name)]
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class NetworkInfoProviderTests : IDisposable
 {
     private readonly EngineTestHost engine = new EngineTestHost().Start();

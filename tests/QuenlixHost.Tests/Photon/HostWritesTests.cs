@@ -1,9 +1,11 @@
 using Platform.Realtime;
 using QuenlixHost.Network.Photon;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Photon;
 
 /// <summary>What the host writes to the room and raises in it, as a guest and the web hooks receive it.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class HostWritesTests : IDisposable
 {
     private readonly LoopbackSession session = new();

@@ -1,10 +1,12 @@
 using Microsoft.Extensions.Time.Testing;
 using Peers.RoomServer;
 using Platform.Realtime;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Photon;
 
 /// <summary>The service's refusals of a join, each as the room connection handles it; the server's times to live run on a fake clock.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class JoinFailureTests : IDisposable
 {
     private readonly FakeTimeProvider serverTime = new();

@@ -10,6 +10,7 @@ using QuenlixHost.Avatars;
 using QuenlixHost.Network.Photon;
 using QuenlixHost.Sessions;
 using QuenlixHost.Tests.Conference;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Photon;
 

@@ -4,9 +4,11 @@ using Platform.Network;
 using Platform.Realtime;
 using QuenlixHost.Avatars;
 using QuenlixHost.Network.Photon;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Photon;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class PhotonConnectionTests : IDisposable
 {
     private static readonly RoomOptions GuestsRoom = new() { MaxPlayers = 8, PublishUserId = true, PlayerTtl = 5000, EmptyRoomTtl = 5000 };

@@ -2,9 +2,11 @@ using Platform.Realtime;
 using Quenlix.Services.Sessions;
 using QuenlixHost.Network.Photon;
 using Zenqa.VirtualTour;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Photon;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class RoomPropertiesTests : IDisposable
 {
     private static readonly RoomOptions GuestsRoom = new() { MaxPlayers = 8, PublishUserId = true, PlayerTtl = 5000, EmptyRoomTtl = 5000 };

@@ -5,9 +5,11 @@ using Quenlix.Services.Sessions;
 using QuenlixHost.Sessions;
 using QuenlixHost.Tests.Media;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Photon;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class SceneTourTests : IDisposable
 {
     private readonly LoopbackSession session = new();

@@ -4,9 +4,11 @@ using QuenlixHost.App;
 using QuenlixHost.Network.Photon;
 using QuenlixHost.Sessions;
 using Zenqa.VirtualTour.TourGuide.Camera.OneX;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Photon;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class SceneTourThrottlerTests
 {
     [Theory]

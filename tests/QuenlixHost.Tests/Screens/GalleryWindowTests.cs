@@ -13,7 +13,6 @@ namespace QuenlixHost.Tests.Screens;
 /// Runs the built host with the gallery in a real window (the display that the test run provides), saves
 /// a screenshot and checks its pixels inside the nodes that the same screen, laid out headless, places.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class GalleryWindowTests
 {
     private const int Width = 1280;

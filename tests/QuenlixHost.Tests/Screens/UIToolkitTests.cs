@@ -9,7 +9,6 @@ using QuenlixHost.Utilities.Animations;
 
 namespace QuenlixHost.Tests.Screens;
 
-[Collection(EngineCollection.Name)]
 public sealed class UIToolkitTests
 {
     private const double Frame = 0.05;

@@ -4,10 +4,12 @@ using Quenlix.Services.WebRTC;
 using QuenlixHost.Avatars;
 using QuenlixHost.Sessions;
 using QuenlixHost.Tests.Photon;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Sessions;
 
 /// <summary>Participants and spectators as the session counts them, over records of a live loopback room.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class AttendeeCountTests : IDisposable
 {
     private readonly LoopbackSession session = new();

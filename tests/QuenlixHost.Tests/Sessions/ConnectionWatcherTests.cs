@@ -13,9 +13,11 @@ using QuenlixHost.Network.Photon;
 using QuenlixHost.Sessions;
 using QuenlixHost.Tests.Photon;
 using QuenlixHost.UI;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Sessions;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class ConnectionWatcherTests : IDisposable
 {
     private const string HostUser = "watch-host";

@@ -3,10 +3,12 @@ using Platform.Testing;
 using Quenlix.Core.Data;
 using Quenlix.Core.Models;
 using QuenlixHost.Sessions;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Sessions;
 
 /// <summary>The join completes a workspace's records from the backend, asking only for what it lacks.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class JoinRecordsTests : IDisposable
 {
     private const string Profile = """

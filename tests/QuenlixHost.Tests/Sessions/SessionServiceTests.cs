@@ -5,9 +5,11 @@ using Quenlix.Core.Data.GraphQL;
 using Quenlix.Services.Sessions;
 using QuenlixHost.App;
 using QuenlixHost.Sessions;
+using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Sessions;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class SessionServiceTests : IDisposable
 {
     private const string Profile = """

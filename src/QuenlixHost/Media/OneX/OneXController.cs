@@ -27,6 +27,7 @@ public sealed class OneXController : SceneComponent
 
     private ICameraPlugin? plugin;
     private OneXConnectionListener? listener;
+    private MainThreadDispatcher dispatcher = null!;
     private volatile bool isConnected;
     private int batteryLevel = 100;
     private int signalLevel = 100;
@@ -342,7 +343,7 @@ public sealed class OneXController : SceneComponent
     internal void OnConnectionChanged(bool connected)
     {
         isConnected = connected;
-        MainThreadDispatcher.Instance.Enqueue(() =>
+        dispatcher.Enqueue(() =>
         {
             if (connected)
                 Connected();
@@ -359,6 +360,7 @@ public sealed class OneXController : SceneComponent
             return;
         }
         Current = this;
+        dispatcher = MainThreadDispatcher.Instance;
     }
 
     protected override void Start()

@@ -26,6 +26,8 @@ public sealed class MediaConfigProvider(MediaConfigProviderProfile profile) : Se
             Audio = profile.Audio && !spectator,
             Video = profile.Video && !spectator,
             VideoDeviceName = null,
+            AudioInput = profile.AudioInput,
+            AudioOutput = profile.AudioOutput,
             Format = FramePixelFormat.I420,
             ParallelProcessing = profile.ParallelProcessing,
             UseDataChannels = profile.UseDataChannels,

@@ -16,4 +16,10 @@ public sealed class MediaConfigProviderProfile : ServiceProfile
     public bool EchoCancellation { get; set; } = true;
 
     public bool NoiseSuppression { get; set; } = true;
+
+    /// <summary>The microphone's source elements; none for the one found when calls initialise.</summary>
+    public string? AudioInput { get; set; }
+
+    /// <summary>Where guests' audio plays; none for the speakers found when calls initialise.</summary>
+    public string? AudioOutput { get; set; }
 }

@@ -2,14 +2,25 @@ using Platform.Services;
 using Quenlix.Core.Models;
 using Quenlix.Services.Sessions;
 
-namespace QuenlixHost.Tests.App;
+namespace QuenlixHost.Tests.Support;
 
-/// <summary>Stands in for the session service: records the codes it is asked to join.</summary>
-internal sealed class RecordingSessionService : Service, ISessionService
+/// <summary>
+/// Stands in for the session service: in the session of its current workspace, when it has one; it
+/// records the codes it is asked to join and the quits, and answers joins with <see cref="JoinResult"/>.
+/// </summary>
+internal sealed class SessionStandIn(Workspace? workspace = null) : Service, ISessionService
 {
     public List<string?> JoinedCodes { get; } = new();
 
+    public List<DisconnectReason> Quits { get; } = new();
+
     public bool JoinResult { get; set; } = true;
+
+    public Workspace? CurrentWorkspace { get; set; } = workspace;
+
+    public bool IsSpectator { get; set; }
+
+    public byte MaxGuestsInWorkspace { get; set; } = 30;
 
     public string? LastJoinedMeetingCode => JoinedCodes.LastOrDefault();
 
@@ -17,9 +28,9 @@ internal sealed class RecordingSessionService : Service, ISessionService
 
     public int SpectatorsCount => 0;
 
-    public bool HasAccessToSessionAssets => false;
+    public bool HasAccessToSessionAssets => IsInSession;
 
-    public bool IsInSession => false;
+    public bool IsInSession => CurrentWorkspace is not null;
 
     public bool IsJoininig => false;
 
@@ -27,15 +38,9 @@ internal sealed class RecordingSessionService : Service, ISessionService
 
     public SessionState State => SessionState.UNDEFINED;
 
-    public Workspace? CurrentWorkspace => null;
-
     public Workspace? PreviousWorkspace => null;
 
     public DisconnectReason DisconnectReason => DisconnectReason.User;
-
-    public bool IsSpectator => false;
-
-    public byte MaxGuestsInWorkspace => 30;
 
     public Task<bool> JoinWorkspaceAsync(string code)
     {
@@ -43,9 +48,13 @@ internal sealed class RecordingSessionService : Service, ISessionService
         return Task.FromResult(JoinResult);
     }
 
-    public Task<bool> JoinWorkspaceAsync(Workspace workspace, bool joinAsSpectator) => Task.FromResult(JoinResult);
+    public Task<bool> JoinWorkspaceAsync(Workspace joined, bool joinAsSpectator) => Task.FromResult(JoinResult);
 
-    public Task QuitSessionAsync(DisconnectReason reason) => Task.CompletedTask;
+    public Task QuitSessionAsync(DisconnectReason reason)
+    {
+        Quits.Add(reason);
+        return Task.CompletedTask;
+    }
 
     public Task RateSessionAsync(SessionRating rating) => Task.CompletedTask;
 

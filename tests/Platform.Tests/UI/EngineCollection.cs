@@ -1,8 +1,0 @@
-namespace Platform.Tests.UI;
-
-/// <summary>Tests that run an engine: one engine per process, so they never overlap.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class EngineCollection
-{
-    public const string Name = "Engine";
-}
