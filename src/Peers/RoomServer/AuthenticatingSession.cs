@@ -12,6 +12,11 @@ internal abstract class AuthenticatingSession<TCode>(RealtimeServer server, WebS
     : ServerSession(server, webSocket, kind)
     where TCode : unmanaged, Enum
 {
+    /// <summary>The app id and region the client authenticated with; rooms and channels are kept apart by them.</summary>
+    public string AppId { get; private set; } = "";
+
+    public string Region { get; private set; } = "";
+
     protected sealed override void Handle(WireReader reader)
     {
         var code = Unsafe.BitCast<byte, TCode>(reader.Code);
@@ -35,7 +40,7 @@ internal abstract class AuthenticatingSession<TCode>(RealtimeServer server, WebS
     protected abstract void Handle(TCode code, WireReader reader);
 
     /// <summary>Checks the client's names and signs it in, setting <see cref="ServerSession.UserId"/>.</summary>
-    protected abstract void SignIn(string appId, string region, string userId);
+    protected abstract void SignIn(string userId);
 
     private void Authenticate(WireReader reader)
     {
@@ -45,6 +50,7 @@ internal abstract class AuthenticatingSession<TCode>(RealtimeServer server, WebS
         reader.End();
         if (UserId is not null)
             throw new InvalidDataException("Authenticate came twice.");
-        SignIn(app, region, user);
+        (AppId, Region) = (app, region);
+        SignIn(user);
     }
 }

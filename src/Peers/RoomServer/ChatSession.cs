@@ -8,10 +8,6 @@ namespace Peers.RoomServer;
 internal sealed class ChatSession(RealtimeServer server, WebSocket webSocket)
     : AuthenticatingSession<ChatOperationCode>(server, webSocket, "Chat", ChatOperationCode.Ping, ChatOperationCode.Authenticate, ChatFrames.Pong)
 {
-    public string AppId { get; private set; } = "";
-
-    public string Region { get; private set; } = "";
-
     public List<ChatChannelLog> Channels { get; } = new();
 
     protected override void Handle(ChatOperationCode code, WireReader reader)
@@ -43,11 +39,11 @@ internal sealed class ChatSession(RealtimeServer server, WebSocket webSocket)
 
     protected override void Ended() => Server.Chat.SignOut(this);
 
-    protected override void SignIn(string app, string regionName, string user)
+    protected override void SignIn(string user)
     {
-        if (string.IsNullOrWhiteSpace(app) || string.IsNullOrWhiteSpace(user))
+        if (string.IsNullOrWhiteSpace(AppId) || string.IsNullOrWhiteSpace(user))
             throw new InvalidDataException("A chat app id and a user id are required.");
-        (AppId, Region, UserId) = (app, regionName, user);
+        UserId = user;
         Server.Chat.SignIn(this, AppId);
         Send(ChatFrames.Authenticated);
     }

@@ -8,9 +8,6 @@ namespace Peers.RoomServer;
 internal sealed class RoomSession(RealtimeServer server, WebSocket webSocket)
     : AuthenticatingSession<OperationCode>(server, webSocket, "Room", OperationCode.Ping, OperationCode.Authenticate, RoomFrames.Pong)
 {
-    private string appId = "";
-    private string region = "";
-
     public ServerRoom? Room { get; private set; }
 
     public RoomMember? Member { get; private set; }
@@ -34,10 +31,10 @@ internal sealed class RoomSession(RealtimeServer server, WebSocket webSocket)
                 var (name, rejoin) = (RoomName(reader), reader.ReadBool());
                 reader.End();
                 AtMaster(code);
-                Server.Rooms.Join(this, new RoomKey(appId, region, name), rejoin);
+                Server.Rooms.Join(this, new RoomKey(AppId, Region, name), rejoin);
                 break;
             case OperationCode.CreateRoom:
-                var key = new RoomKey(appId, region, RoomName(reader));
+                var key = new RoomKey(AppId, Region, RoomName(reader));
                 var options = new RoomOptions
                 {
                     MaxPlayers = NotNegative(reader.ReadInt()),
@@ -59,7 +56,7 @@ internal sealed class RoomSession(RealtimeServer server, WebSocket webSocket)
                 reader.End();
                 InRoom(code);
                 if (Server.Rooms.SetProperties(this, target, changes) && flags.HasFlag(WebFlags.HttpForward))
-                    Server.Forward(new WebForward(appId, Room!.Key.Name, Member!.ActorNumber.ToString(), changes, flags));
+                    Server.Forward(new WebForward(AppId, Room!.Key.Name, Member!.ActorNumber.ToString(), changes, flags));
                 break;
             case OperationCode.RaiseEvent:
                 RaiseEvent(reader);
@@ -74,11 +71,10 @@ internal sealed class RoomSession(RealtimeServer server, WebSocket webSocket)
 
     protected override void Ended() => Server.Rooms.Drop(this);
 
-    protected override void SignIn(string app, string regionName, string user)
+    protected override void SignIn(string user)
     {
-        if (string.IsNullOrWhiteSpace(app))
+        if (string.IsNullOrWhiteSpace(AppId))
             throw new InvalidDataException("An app id is required.");
-        (appId, region) = (app, regionName);
         UserId = string.IsNullOrWhiteSpace(user) ? Guid.NewGuid().ToString() : user;
         Send(RoomFrames.Authenticated(UserId));
     }
