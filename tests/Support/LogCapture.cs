@@ -2,13 +2,35 @@ using Quenlix.Core.Logging;
 
 namespace Tests.Support;
 
-/// <summary>Collects what the engine log receives while it lives.</summary>
+/// <summary>
+/// Collects what the engine log receives while it lives, from the flow that made it and the work that flow
+/// starts later: tests run in parallel, and another test's lines must not count here. Lines of a peer in the
+/// process (its server threads have no test's flow) need <see cref="OfWholeProcess"/>.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
+    // The captures made in this flow, innermost first; work started later in the flow inherits them.
+    private static readonly AsyncLocal<Scope?> Flow = new();
+
     private readonly object gate = new();
     private readonly List<(EngineLogLevel Level, string Message)> lines = new();
+    private readonly bool wholeProcess;
 
-    public LogCapture() => EngineLog.MessageLogged += Capture;
+    public LogCapture()
+        : this(wholeProcess: false)
+    {
+    }
+
+    private LogCapture(bool wholeProcess)
+    {
+        this.wholeProcess = wholeProcess;
+        if (!wholeProcess)
+            Flow.Value = new Scope(this, Flow.Value);
+        EngineLog.MessageLogged += Capture;
+    }
+
+    /// <summary>Every line of the process, parallel tests' too: what it finds may be another test's.</summary>
+    public static LogCapture OfWholeProcess() => new(wholeProcess: true);
 
     public IReadOnlyList<(EngineLogLevel Level, string Message)> Lines
     {
@@ -28,7 +50,21 @@ public sealed class LogCapture : IDisposable
 
     private void Capture(EngineLogLevel level, string message)
     {
+        if (!wholeProcess && !InCurrentFlow())
+            return;
         lock (gate)
             lines.Add((level, message));
     }
+
+    private bool InCurrentFlow()
+    {
+        for (var scope = Flow.Value; scope is not null; scope = scope.Outer)
+        {
+            if (scope.Capture == this)
+                return true;
+        }
+        return false;
+    }
+
+    private sealed record Scope(LogCapture Capture, Scope? Outer);
 }
