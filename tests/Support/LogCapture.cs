@@ -9,12 +9,11 @@ namespace Tests.Support;
 /// </summary>
 public sealed class LogCapture : IDisposable
 {
-    // The captures made in this flow, innermost first; work started later in the flow inherits them.
-    private static readonly AsyncLocal<Scope?> Flow = new();
-
     private readonly object gate = new();
     private readonly List<(EngineLogLevel Level, string Message)> lines = new();
     private readonly bool wholeProcess;
+    // Set in the flow that made this capture; work started later in that flow inherits it.
+    private readonly AsyncLocal<bool> ownFlow = new();
 
     public LogCapture()
         : this(wholeProcess: false)
@@ -24,8 +23,7 @@ public sealed class LogCapture : IDisposable
     private LogCapture(bool wholeProcess)
     {
         this.wholeProcess = wholeProcess;
-        if (!wholeProcess)
-            Flow.Value = new Scope(this, Flow.Value);
+        ownFlow.Value = true;
         EngineLog.MessageLogged += Capture;
     }
 
@@ -50,21 +48,9 @@ public sealed class LogCapture : IDisposable
 
     private void Capture(EngineLogLevel level, string message)
     {
-        if (!wholeProcess && !InCurrentFlow())
+        if (!wholeProcess && !ownFlow.Value)
             return;
         lock (gate)
             lines.Add((level, message));
     }
-
-    private bool InCurrentFlow()
-    {
-        for (var scope = Flow.Value; scope is not null; scope = scope.Outer)
-        {
-            if (scope.Capture == this)
-                return true;
-        }
-        return false;
-    }
-
-    private sealed record Scope(LogCapture Capture, Scope? Outer);
 }
