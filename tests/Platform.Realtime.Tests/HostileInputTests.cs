@@ -21,7 +21,8 @@ public sealed class HostileInputTests
     [MemberData(nameof(Inputs))]
     public async Task Hostile_input_is_refused_or_cut_and_the_host_stays_in_the_room(string input, string expected, int times)
     {
-        using var log = new LogCapture();
+        // The cut member is the server's line, written on its own threads; no other test names a member "reader".
+        using var log = input == "member that never reads" ? LogCapture.OfWholeProcess() : new LogCapture();
         await using var server = await RealtimeServer.StartAsync(new RealtimeServerOptions { SendQueueLimit = QueueLimit });
         using var guest = new RecordingClient(server, "hostile");
         guest.Connect();

@@ -1,8 +1,8 @@
 namespace Platform.WebRTC.Tests;
 
 /// <summary>
-/// Tests that replace the call library's process-wide WebSocket factory or media proxy, or read the whole
-/// engine log, run one at a time, after the tests that share nothing.
+/// Tests that set the call library's process-wide media proxy, which every call made meanwhile would take,
+/// run one at a time, after the tests that share nothing.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class CallLibraryStateCollection

@@ -6,7 +6,6 @@ using Quenlix.WebRTC.Signaling;
 
 namespace Platform.WebRTC.Tests;
 
-[Collection(CallLibraryStateCollection.Name)]
 public class SignalingClientTests
 {
     private const string Room = "room-7";
@@ -169,9 +168,12 @@ public class SignalingClientTests
         });
 
         /// <summary>A client without join details, listening as the host of the room.</summary>
-        public static async Task<Probe> ListeningAsync(MediaServer server)
+        /// <remarks>Made before any await, so that its log capture stays in the caller's flow, where it dequeues.</remarks>
+        public static Task<Probe> ListeningAsync(MediaServer server) =>
+            ListenAsync(new Probe(new OperatorSignalingClient(server.Url, null)), server);
+
+        private static async Task<Probe> ListenAsync(Probe probe, MediaServer server)
         {
-            var probe = new Probe(new OperatorSignalingClient(server.Url, null));
             try
             {
                 probe.Client.StartServer(Room);

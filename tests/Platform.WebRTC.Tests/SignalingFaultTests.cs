@@ -7,7 +7,6 @@ using Platform.WebRTC.Signaling;
 namespace Platform.WebRTC.Tests;
 
 /// <summary>The signalling network against the loopback media server behind a forwarder that can freeze it.</summary>
-[Collection(CallLibraryStateCollection.Name)]
 public class SignalingFaultTests
 {
     private const string Room = "room-faults";

@@ -5,12 +5,10 @@ using Quenlix.Core.Data;
 using Quenlix.Core.Data.GraphQL;
 using Quenlix.Core.Tests.Data;
 using Quenlix.Core.Tests.Data.WorkspaceSnapshot;
-using Quenlix.Core.Tests.Logging;
 
 namespace Quenlix.Core.Tests;
 
 /// <summary>Inputs a hostile or broken peer may send, each with the error it must end in.</summary>
-[Collection(EngineLogCollection.Name)]
 public sealed class HostileInputTests : KeyedDataServiceTest
 {
     /// <summary>

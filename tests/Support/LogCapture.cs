@@ -2,13 +2,33 @@ using Quenlix.Core.Logging;
 
 namespace Tests.Support;
 
-/// <summary>Collects what the engine log receives while it lives.</summary>
+/// <summary>
+/// Collects what the engine log receives while it lives, from the flow that made it and the work that flow
+/// starts later: tests run in parallel, and another test's lines must not count here. Lines of a peer in the
+/// process (its server threads have no test's flow) need <see cref="OfWholeProcess"/>.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly object gate = new();
     private readonly List<(EngineLogLevel Level, string Message)> lines = new();
+    private readonly bool wholeProcess;
+    // Set in the flow that made this capture; work started later in that flow inherits it.
+    private readonly AsyncLocal<bool> ownFlow = new();
 
-    public LogCapture() => EngineLog.MessageLogged += Capture;
+    public LogCapture()
+        : this(wholeProcess: false)
+    {
+    }
+
+    private LogCapture(bool wholeProcess)
+    {
+        this.wholeProcess = wholeProcess;
+        ownFlow.Value = true;
+        EngineLog.MessageLogged += Capture;
+    }
+
+    /// <summary>Every line of the process, parallel tests' too: what it finds may be another test's.</summary>
+    public static LogCapture OfWholeProcess() => new(wholeProcess: true);
 
     public IReadOnlyList<(EngineLogLevel Level, string Message)> Lines
     {
@@ -28,6 +48,8 @@ public sealed class LogCapture : IDisposable
 
     private void Capture(EngineLogLevel level, string message)
     {
+        if (!wholeProcess && !ownFlow.Value)
+            return;
         lock (gate)
             lines.Add((level, message));
     }

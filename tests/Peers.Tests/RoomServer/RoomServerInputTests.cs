@@ -25,7 +25,7 @@ public sealed class RoomServerInputTests
     [MemberData(nameof(BadInput))]
     public async Task Bad_input_closes_only_that_client_with_the_reason_logged(string input, WebSocketCloseStatus status, string reason)
     {
-        using var log = new LogCapture();
+        using var log = LogCapture.OfWholeProcess();
         await using var server = await RealtimeServer.StartAsync(new RealtimeServerOptions { MaxFrameSize = MaxFrameSize });
         using var host = new RealtimeClient();
         host.ConnectUsingSettings(Settings(server, "host"));

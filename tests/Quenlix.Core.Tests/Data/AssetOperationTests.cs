@@ -2,11 +2,9 @@ using System.Security.Cryptography;
 using Peers.Backend;
 using Quenlix.Core.Data;
 using Quenlix.Core.Models;
-using Quenlix.Core.Tests.Logging;
 
 namespace Quenlix.Core.Tests.Data;
 
-[Collection(EngineLogCollection.Name)]
 public sealed class AssetOperationTests : KeyedDataServiceTest
 {
     /// <summary>The test clock's time plus one day.</summary>

@@ -4,7 +4,7 @@ namespace Quenlix.Core.Tests.Data;
 
 /// <summary>
 /// A test against the loopback backend: the server, an HTTP client aimed at it, and the engine log
-/// captured. Deriving classes belong to the engine-log collection, so that the log is theirs alone.
+/// captured, the test's own lines only.
 /// </summary>
 public abstract class BackendTest : IAsyncLifetime
 {

@@ -1,12 +1,10 @@
 using System.Security.Cryptography;
 using Quenlix.Core.Data;
 using Quenlix.Core.Data.Signing;
-using Quenlix.Core.Tests.Logging;
 
 namespace Quenlix.Core.Tests.Data;
 
 /// <summary>Failed conversions and signings are logged, so these run apart from other tests of the log.</summary>
-[Collection(EngineLogCollection.Name)]
 public class CloudFrontUrlSignerTests
 {
     private static readonly DateTimeOffset Expiry = new(2026, 12, 26, 3, 0, 0, TimeSpan.Zero);

@@ -1,12 +1,10 @@
 using System.Collections;
 using Quenlix.Core.Data;
 using Quenlix.Core.Models;
-using Quenlix.Core.Tests.Logging;
 
 namespace Quenlix.Core.Tests.Data;
 
 /// <summary>Every operation of the room, people and asset families sends its own document and variables, byte for byte.</summary>
-[Collection(EngineLogCollection.Name)]
 public sealed class DocumentTests : KeyedDataServiceTest
 {
     private static async Task<object?> Result<T>(Task<T> operation) => await operation;

@@ -1,11 +1,9 @@
 using System.Text.Json;
 using Peers.Backend;
 using Quenlix.Core.Data.GraphQL;
-using Quenlix.Core.Tests.Logging;
 
 namespace Quenlix.Core.Tests.Data;
 
-[Collection(EngineLogCollection.Name)]
 public sealed class GraphQLTransportTests : BackendTest
 {
     private const string Token = "eyJhbGciOiJIUzI1NiJ9.eyJzdWIiOiJob3N0LTQyIn0.c2lnbmF0dXJl";

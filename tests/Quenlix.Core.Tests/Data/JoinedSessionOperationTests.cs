@@ -1,12 +1,10 @@
 using Peers.Backend;
 using Quenlix.Core.Data;
 using Quenlix.Core.Models;
-using Quenlix.Core.Tests.Logging;
 
 namespace Quenlix.Core.Tests.Data;
 
 /// <summary>The session operations that are built from other operations: joining by code and a device's sessions.</summary>
-[Collection(EngineLogCollection.Name)]
 public sealed class JoinedSessionOperationTests : KeyedDataServiceTest
 {
     private const string Network = """{"configName":"main","photonUrl":"wss://127.0.0.1:19093/","stunServers":[]}""";

@@ -1,10 +1,8 @@
 using System.Globalization;
 using Peers.Backend;
-using Quenlix.Core.Tests.Logging;
 
 namespace Quenlix.Core.Tests.Data;
 
-[Collection(EngineLogCollection.Name)]
 public sealed class PeopleOperationTests : KeyedDataServiceTest
 {
     [Fact]

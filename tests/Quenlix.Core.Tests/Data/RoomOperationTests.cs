@@ -1,10 +1,8 @@
 using System.Globalization;
 using Quenlix.Core.Models;
-using Quenlix.Core.Tests.Logging;
 
 namespace Quenlix.Core.Tests.Data;
 
-[Collection(EngineLogCollection.Name)]
 public sealed class RoomOperationTests : KeyedDataServiceTest
 {
     private const string PhotonConfig =

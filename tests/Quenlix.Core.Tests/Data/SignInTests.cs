@@ -2,11 +2,9 @@ using System.Text.Json;
 using Peers.Backend;
 using Quenlix.Core.Data;
 using Quenlix.Core.Models;
-using Quenlix.Core.Tests.Logging;
 
 namespace Quenlix.Core.Tests.Data;
 
-[Collection(EngineLogCollection.Name)]
 public sealed class SignInTests : KeyedDataServiceTest
 {
     private const string AuthUser =

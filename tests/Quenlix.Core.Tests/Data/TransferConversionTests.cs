@@ -1,11 +1,9 @@
 using Quenlix.Core.Data.GraphQL.DTO;
 using Quenlix.Core.Models;
-using Quenlix.Core.Tests.Logging;
 
 namespace Quenlix.Core.Tests.Data;
 
 /// <summary>Failed conversions and signings are logged, so these run apart from other tests of the log.</summary>
-[Collection(EngineLogCollection.Name)]
 public class TransferConversionTests
 {
     private static NetworkConfig Config(string? photonUrl) => new() { PhotonUrl = photonUrl, StunServers = [] };

@@ -3,11 +3,9 @@ using System.Net.Sockets;
 using Microsoft.Extensions.Time.Testing;
 using Peers.Backend;
 using Quenlix.Core.Network;
-using Quenlix.Core.Tests.Logging;
 
 namespace Quenlix.Core.Tests.Network;
 
-[Collection(EngineLogCollection.Name)]
 public sealed class RetryableHttpClientTests : IAsyncLifetime
 {
     private readonly FakeTimeProvider time = new();

@@ -3,11 +3,9 @@ using Platform.Testing;
 using Platform.UI;
 using Platform.UI.Events;
 using QuenlixHost.App;
-using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.App;
 
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class PowerSavingControllerTests : IDisposable
 {
     private const double Frame = 0.25;

@@ -4,11 +4,9 @@ using Platform.Scenes;
 using Platform.Testing;
 using QuenlixHost.Avatars;
 using QuenlixHost.Tests.Photon;
-using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Avatars;
 
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class PortraitTests : IDisposable
 {
     private const string Portrait = "/portraits/6543abc.png?blendShapes[mouthSmile]=0.7";
@@ -19,7 +17,7 @@ public sealed class PortraitTests : IDisposable
     private readonly EngineTestHost host;
     private readonly ReadyPlayerPreviewLoader loader;
 
-    // Portraits are cached per address for the process: each test asks for addresses of its own.
+    // Portraits are cached per address for the process, and only this class asks for them: each test asks for addresses of its own.
     private readonly string models = $"https://models.example/{Guid.NewGuid():N}/";
 
     public PortraitTests()

@@ -1,19 +1,11 @@
-using Peers.Guests;
 using Peers.MediaServer;
-using Peers.RoomServer;
-using Platform.Network;
 using Platform.Testing;
 using Platform.WebRTC.Calls;
 using Quenlix.Core.Models;
-using Quenlix.Core.Network;
 using Quenlix.Services.WebRTC;
-using QuenlixHost.Avatars;
-using QuenlixHost.Network.Photon;
-using QuenlixHost.Sessions;
 using QuenlixHost.Tests.Photon;
 using QuenlixHost.WebRTC;
 using Vornholt.WebRTC;
-using RoomGuestOptions = Peers.Guests.GuestOptions;
 using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Conference;
@@ -27,9 +19,6 @@ namespace QuenlixHost.Tests.Conference;
 internal sealed class ConferenceHost : IDisposable
 {
     public const string Room = "workspace-7";
-    public const string HostUserId = "conference-host";
-    private const string RoomAppId = "conference-test";
-    private const string RoomRegion = "eu";
 
     /// <summary>
     /// The host's conference service with its modules, as the host application registers it; its
@@ -55,8 +44,6 @@ internal sealed class ConferenceHost : IDisposable
         }
         """;
 
-    private readonly List<GuestSimulator> roomGuests = new();
-
     public ConferenceHost(string? signalingUrl = null, bool sessionFull = false, bool withRoom = false)
     {
         if (signalingUrl is null)
@@ -64,41 +51,26 @@ internal sealed class ConferenceHost : IDisposable
             Server = MediaServer.StartAsync().GetAwaiter().GetResult();
             Server.SessionFull = sessionFull;
         }
-        var configuration = new TourConfig { SignalingURL = signalingUrl ?? Server!.Url };
+        signalingUrl ??= Server!.Url;
         if (withRoom)
         {
-            LoopbackSession.ForgetParticipants();
-            RoomServer = RealtimeServer.StartAsync(new RealtimeServerOptions()).GetAwaiter().GetResult();
-            configuration.PhotonServerURL = "ws://127.0.0.1";
-            configuration.PhotonAppId = RoomAppId;
-            configuration.PhotonRegion = RoomRegion;
-            configuration.PhotonUdpPort = RoomServer.Port;
-            configuration.PhotonWssPort = RoomServer.SecurePort;
+            RoomSession = new LoopbackSession(roomName: Room, signalingUrl: signalingUrl);
+            Engine = RoomSession.Host;
+            Session = RoomSession.Session;
         }
-        Workspace = new Workspace
+        else
         {
-            Id = Room,
-            SessionCode = "TOUR7",
-            HostRoom = new HostRoom { ServerConfiguration = configuration },
-        };
-        Engine = new EngineTestHost(Services);
-        Session = new SessionStandIn(Workspace);
-        Engine.Engine.Services.Add(Session);
-        if (withRoom)
-        {
-            Engine.Engine.Services.Add(new NetworkService(TrustedAuthorities.None, () => true));
-            Engine.Engine.Services.Add(new IdentityStandIn(HostUserId));
-            Engine.Engine.Services.Add(Followers);
+            Session = new SessionStandIn(new Workspace
+            {
+                Id = Room,
+                SessionCode = "TOUR7",
+                HostRoom = new HostRoom { ServerConfiguration = new TourConfig { SignalingURL = signalingUrl } },
+            });
+            Engine = new EngineTestHost(Services);
+            Engine.Engine.Services.Add(Session);
+            Engine.Start();
         }
-        Engine.Start();
-        if (withRoom)
-        {
-            Engine.Engine.Scenes.Register(SessionScene.BuildIndex, SessionScene.Definition);
-            var load = Engine.Engine.Scenes.LoadSceneAsync(SessionScene.BuildIndex).Task;
-            RunUntil(() => load.IsCompleted, "the session scene");
-            Manager = PhotonManager.Instance!;
-            Manager.Proxy = null;
-        }
+        Workspace = Session.CurrentWorkspace!;
         Assert.Null(Engine.RunUntil(CallFactory.InitializeAsync()));
         Conference = Engine.Engine.Services.Registry.GetService<OperatorWebRTCConferenceService>()!;
         Conference.ClientAdded += c => Added.Add(c);
@@ -109,13 +81,8 @@ internal sealed class ConferenceHost : IDisposable
 
     public MediaServer? Server { get; }
 
-    public RealtimeServer? RoomServer { get; }
-
-    /// <summary>The session scene's room manager, with a room.</summary>
-    public PhotonManager? Manager { get; }
-
-    /// <summary>The presenting service, with a room.</summary>
-    public RecordingFollowers Followers { get; } = new();
+    /// <summary>With a room: the session scene, its room manager and the loopback room server with its guests.</summary>
+    public LoopbackSession? RoomSession { get; }
 
     public Workspace Workspace { get; }
 
@@ -137,28 +104,6 @@ internal sealed class ConferenceHost : IDisposable
 
     public bool Connect() => Engine.RunUntil(Conference.ConnectAsync([new IceServerInfo(["stun:127.0.0.1:9"], null, null)]));
 
-    /// <summary>Connects the room manager to the room server, over UDP; short frames keep its time limit in step with real time.</summary>
-    public void ConnectRoom()
-    {
-        var connect = Manager!.ConnectAsync(resetProtocol: true);
-        RunUntil(() => connect.IsCompleted, "the room connection", frameSeconds: 0.002);
-        Assert.True(connect.Result);
-    }
-
-    /// <summary>A simulated member of the session's room.</summary>
-    public GuestSimulator JoinRoom(string name)
-    {
-        var join = GuestSimulator.JoinAsync(new RoomGuestOptions
-        {
-            Settings = new Platform.Realtime.AppSettings { Server = "127.0.0.1", Port = RoomServer!.Port, AppIdRealtime = RoomAppId, FixedRegion = RoomRegion },
-            RoomName = Room,
-            Name = name,
-        });
-        RunUntil(() => join.IsCompleted, "the room member " + name);
-        roomGuests.Add(join.Result);
-        return join.Result;
-    }
-
     /// <summary>Runs frames (each 1/60 s of fake time, unless given) until the condition holds; fails after <paramref name="seconds"/> of real time.</summary>
     public void RunUntil(Func<bool> condition, string what, double seconds = 20, double frameSeconds = 1.0 / 60)
     {
@@ -174,13 +119,10 @@ internal sealed class ConferenceHost : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
+        if (RoomSession is null)
+            Engine.Dispose();
+        else
+            RoomSession.Dispose();
         Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        if (RoomServer is null)
-            return;
-        foreach (var guest in roomGuests)
-            guest.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        RoomServer.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        LoopbackSession.ForgetParticipants();
     }
 }

@@ -5,6 +5,7 @@ using Platform.Realtime;
 using Quenlix.Core.Guests;
 using QuenlixHost.Avatars;
 using QuenlixHost.Network.Photon;
+using QuenlixHost.Tests.Photon;
 using QuenlixHost.Tests.Support;
 
 namespace QuenlixHost.Tests.Conference;
@@ -18,6 +19,8 @@ public sealed class ConferenceRoomTests : IDisposable
 
     private readonly ConferenceHost host = new(withRoom: true);
 
+    private LoopbackSession Room => host.RoomSession!;
+
     public void Dispose() => host.Dispose();
 
     private static string Text(int actorNumber) => actorNumber.ToString(CultureInfo.InvariantCulture);
@@ -25,14 +28,14 @@ public sealed class ConferenceRoomTests : IDisposable
     [Fact]
     public void The_host_tells_the_media_server_and_each_participant_its_actor_number_and_user_id()
     {
-        host.ConnectRoom();
-        int actor = host.Manager!.Client.LocalPlayer.ActorNumber;
+        Assert.True(Room.Connect());
+        int actor = Room.Manager.Client.LocalPlayer.ActorNumber;
         Assert.True(actor > 0);
 
         Assert.True(host.Connect());
         host.RunUntil(() => host.Server!.HostMessages(ConferenceHost.Room).Any(m => m.Contains("\"type\":\"JOIN\"")), "the JOIN");
         var join = JsonNode.Parse(host.Server!.HostMessages(ConferenceHost.Room).First(m => m.Contains("\"type\":\"JOIN\"")))!["data"]!;
-        Assert.Equal((Text(actor), ConferenceHost.HostUserId), ((string?)join["id"], (string?)join["uuid"]));
+        Assert.Equal((Text(actor), LoopbackSession.HostUserId), ((string?)join["id"], (string?)join["uuid"]));
 
         var guest = host.Server.AddGuest(ConferenceHost.Room, AudioGuest);
         host.RunUntil(() => guest.Messages.Count >= 2, "the host's introduction");
@@ -46,17 +49,17 @@ public sealed class ConferenceRoomTests : IDisposable
     public void Participants_named_by_an_actor_number_of_the_room_are_bound_to_its_records_as_host_or_web_guest()
     {
         host.Session.IsSpectator = true;
-        host.ConnectRoom();
-        var web = host.JoinRoom("Web");
-        var headset = host.JoinRoom("Headset");
-        var viewer = host.JoinRoom("Viewer");
+        Assert.True(Room.Connect());
+        var web = Room.Join("Web");
+        var headset = Room.Join("Headset");
+        var viewer = Room.Join("Viewer");
         var announced = headset.AnnounceAsync();
         host.RunUntil(() => announced.IsCompleted && ZenqaAvatarLocator.Avatars.Any(a => a.Type == GuestType.VR), "the headset's record");
         var shared = web.SetRoomPropertiesAsync(new Table { ["sharePeerId"] = Text(web.ActorNumber) });
         string present = "present stream " + Text(web.ActorNumber);
-        host.RunUntil(() => shared.IsCompleted && host.Followers.Calls.Contains(present), "the room's presenting of the web guest's stream");
+        host.RunUntil(() => shared.IsCompleted && Room.Followers.Calls.Contains(present), "the room's presenting of the web guest's stream");
         Assert.True(host.Connect());
-        int hostActor = host.Manager!.Client.LocalPlayer.ActorNumber;
+        int hostActor = Room.Manager.Client.LocalPlayer.ActorNumber;
 
         // The actor number each media connection names, and whether it is an engine client.
         (int Actor, bool IsAppClient)[] named = [(web.ActorNumber, false), (hostActor, true), (headset.ActorNumber, true)];
@@ -86,13 +89,13 @@ public sealed class ConferenceRoomTests : IDisposable
         }
         Assert.Same(ZenqaAvatarLocator.LocalAvatar, ZenqaAvatarLocator.Avatars.Single(a => a.Type == GuestType.Host));
         // The stream the room named is presented again once its participant is known here.
-        Assert.Equal(2, host.Followers.Calls.Count(c => c == present));
+        Assert.Equal(2, Room.Followers.Calls.Count(c => c == present));
     }
 
     [Fact]
     public void Losing_the_room_disconnects_the_conference()
     {
-        host.ConnectRoom();
+        Assert.True(Room.Connect());
         Assert.True(host.Connect());
         var guest = host.Server!.AddGuest(ConferenceHost.Room, AudioGuest);
         guest.SendToHost("""{"type":"GET_PHOTON_ID","photonId":"5","KEY_UNITY_CLIENT":true}""");
@@ -100,8 +103,8 @@ public sealed class ConferenceRoomTests : IDisposable
         host.Engine.Step(30);
         Assert.True(host.Conference.IsConnected);
 
-        host.RoomServer!.Drop(ConferenceHost.HostUserId);
-        host.RunUntil(() => !host.Manager!.IsConnected, "the room lost");
+        Room.Server.Drop(LoopbackSession.HostUserId);
+        host.RunUntil(() => !Room.Manager.IsConnected, "the room lost");
         host.Engine.Step(1);
 
         Assert.False(host.Conference.IsConnected);

@@ -33,7 +33,9 @@ internal sealed class LoopbackSession : IDisposable
 
     private readonly List<GuestSimulator> guests = new();
 
-    public LoopbackSession(RealtimeServerOptions? serverOptions = null)
+    /// <param name="roomName">The workspace, and so the room, to use; a new one by default.</param>
+    /// <param name="signalingUrl">The media server that the workspace's configuration names, if any.</param>
+    public LoopbackSession(RealtimeServerOptions? serverOptions = null, string? roomName = null, string? signalingUrl = null)
     {
         ForgetParticipants();
         var certificate = TestCertificate.Create();
@@ -48,10 +50,11 @@ internal sealed class LoopbackSession : IDisposable
             PhotonRegion = Region,
             PhotonUdpPort = Server.Port,
             PhotonWssPort = Server.SecurePort,
+            SignalingURL = signalingUrl,
         };
         Session.CurrentWorkspace = new Workspace
         {
-            Id = "workspace-" + Guid.NewGuid().ToString("N"),
+            Id = roomName ?? "workspace-" + Guid.NewGuid().ToString("N"),
             SessionCode = SessionCode,
             HostRoom = new HostRoom { ServerConfiguration = Configuration },
         };

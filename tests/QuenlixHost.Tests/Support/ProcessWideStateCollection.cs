@@ -1,9 +1,11 @@
 namespace QuenlixHost.Tests.Support;
 
 /// <summary>
-/// Tests that set or depend on the product's process-wide statics (the data service, the participant
-/// registry, the camera controller and plug-in, the launch source, reachability, the room client's clock
-/// and trust, analytics, screen settings) run one at a time, after the tests that share nothing.
+/// Tests that set or rely on the product's process-wide state run one at a time, after the tests that share
+/// nothing: the data service, the camera controller and the live stream's camera information, the tour
+/// guide's state (read once from its preferences file) and the loaded tours, the participant registry
+/// (which every room connection clears), the room connection's protocol cycle, the shared network
+/// information and the analytics session.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWideStateCollection

@@ -1,10 +1,8 @@
 using System.Text.Json;
 using Quenlix.Core.Data.GraphQL;
-using Quenlix.Core.Tests.Logging;
 
 namespace Quenlix.Core.Tests.Data.WorkspaceSnapshot;
 
-[Collection(EngineLogCollection.Name)]
 public sealed class SnapshotParsingTests : IDisposable
 {
     private readonly LogCapture log = new();
