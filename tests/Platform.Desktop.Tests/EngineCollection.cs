@@ -1,6 +1,6 @@
 namespace Platform.Desktop.Tests;
 
-/// <summary>Tests that run an engine or a window: one of each per process, so they never overlap.</summary>
+/// <summary>Tests that run the desktop host: its window and Raylib's state are one per process, so they never overlap.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class EngineCollection
 {
