@@ -1,5 +1,16 @@
 using Quenlix.Core.Logging;
+using QuenlixHost.App;
 using QuenlixHost.Local;
+
+// Arguments the host refuses get its usage at once, with no cloud started for nothing.
+try
+{
+    HostCommandLine.Parse(args);
+}
+catch (ArgumentException)
+{
+    return HostProgram.Run(args, Environment.GetEnvironmentVariables(), HostProgram.ResourcesFolder);
+}
 
 // The host on the mock workspace with its cloud started in this process; the cloud stops after the host.
 LocalRoad road;

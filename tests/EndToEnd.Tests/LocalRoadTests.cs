@@ -35,4 +35,15 @@ public sealed class LocalRoadTests
         }
         Assert.False(Directory.Exists(folder));
     }
+
+    [Fact]
+    public void Arguments_the_host_refuses_get_its_usage_without_a_cloud()
+    {
+        var (exitCode, output) = HostProcess.Run(HostProcess.Launcher, "--no-such-option");
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains("Unknown argument \"--no-such-option\".", output);
+        Assert.Contains(HostCommandLine.Usage, output);
+        Assert.DoesNotContain("Local cloud:", output);
+    }
 }
