@@ -3,7 +3,10 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Platform.Devices;
 using Platform.Devices.Camera;
+using Platform.Network;
+using Platform.Runtime;
 using Quenlix.Core.Logging;
+using Quenlix.Core.Network;
 
 namespace Platform.Desktop.Devices.Camera;
 
@@ -217,7 +220,9 @@ public sealed class DesktopLiveStreamingService : ILiveStreamingServiceLocalClie
     public IRepeaterBenchmark BenchmarkRepeaters(ICameraSettings settings)
     {
         var own = Own(settings);
-        return RepeaterBenchmark.Start(own.WebRtcRepeaterUrl, own.WebRtcRepeaterListUrl);
+        // The machine's trust, which every other connection of the application has too.
+        var trust = Engine.Current is { } engine ? NetworkService.Of(engine.Services.Registry).Trust : TrustedAuthorities.None;
+        return RepeaterBenchmark.Start(own.WebRtcRepeaterUrl, own.WebRtcRepeaterListUrl, trust);
     }
 
     /// <summary>Ends any stream, closes the camera and stops the plug-in's thread, without callbacks.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using Platform.Devices.Camera;
 using Quenlix.Core.Logging;
+using Quenlix.Core.Network;
 
 namespace Platform.Desktop.Devices.Camera;
 
@@ -21,16 +22,19 @@ internal sealed class RepeaterBenchmark : IRepeaterBenchmark
 
     private RepeaterBenchmark(Task<IReadOnlyList<IBenchmarkedRepeater>> run) => this.run = run;
 
-    public static RepeaterBenchmark Start(string? repeaterUrl, string? repeaterListUrl) =>
-        new(Task.Run(() => RunAsync(repeaterUrl, repeaterListUrl)));
+    /// <summary>Starts measuring; HTTPS servers are trusted by the system's roots and <paramref name="trust"/>.</summary>
+    public static RepeaterBenchmark Start(string? repeaterUrl, string? repeaterListUrl, TrustedAuthorities trust) =>
+        new(Task.Run(() => RunAsync(repeaterUrl, repeaterListUrl, trust)));
 
     public bool IsCompleted() => run.IsCompleted;
 
     public IReadOnlyList<IBenchmarkedRepeater>? GetCompleted() => run.IsCompletedSuccessfully ? run.Result : null;
 
-    private static async Task<IReadOnlyList<IBenchmarkedRepeater>> RunAsync(string? repeaterUrl, string? repeaterListUrl)
+    private static async Task<IReadOnlyList<IBenchmarkedRepeater>> RunAsync(string? repeaterUrl, string? repeaterListUrl, TrustedAuthorities trust)
     {
-        using var http = new HttpClient { Timeout = RequestLimit };
+        var handler = new HttpClientHandler();
+        trust.ApplyTo(handler);
+        using var http = new HttpClient(handler) { Timeout = RequestLimit };
         var candidates = new List<Uri>();
         Add(candidates, repeaterUrl);
         if (Address(repeaterListUrl) is { } list)

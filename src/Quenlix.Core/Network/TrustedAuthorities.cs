@@ -84,6 +84,13 @@ public sealed class TrustedAuthorities
         return custom.Build(leaf);
     }
 
+    /// <summary>Makes an HTTP handler check servers this way; left to the system alone when there are none.</summary>
+    public void ApplyTo(HttpClientHandler handler)
+    {
+        if (!IsEmpty)
+            handler.ServerCertificateCustomValidationCallback = (_, certificate, chain, errors) => Validate(certificate, chain, errors);
+    }
+
     /// <summary>Makes a TLS client's options check servers this way; left to the system alone when there are none.</summary>
     public void ApplyTo(SslClientAuthenticationOptions options)
     {

@@ -21,8 +21,7 @@ public static class HttpClientFactory
             handler.Proxy = proxy;
             handler.UseProxy = true;
         }
-        if (!trust.IsEmpty)
-            handler.ServerCertificateCustomValidationCallback = (_, certificate, chain, errors) => trust.Validate(certificate, chain, errors);
+        trust.ApplyTo(handler);
         return new RetryableHttpClient(handler, time ?? TimeProvider.System);
     }
 }

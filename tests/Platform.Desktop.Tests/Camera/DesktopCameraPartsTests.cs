@@ -1,7 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
+using Peers.RoomServer;
 using Platform.Desktop.Devices.Camera;
 using Platform.Rendering;
+using Quenlix.Core.Network;
 
 namespace Platform.Desktop.Tests.Camera;
 
@@ -100,7 +102,7 @@ public sealed class DesktopCameraPartsTests
             }
         });
 
-        var benchmark = RepeaterBenchmark.Start($"http://127.0.0.1:{port}/main", $"http://127.0.0.1:{port}/list");
+        var benchmark = RepeaterBenchmark.Start($"http://127.0.0.1:{port}/main", $"http://127.0.0.1:{port}/list", TrustedAuthorities.None);
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (!benchmark.IsCompleted() && DateTime.UtcNow < deadline)
             Thread.Sleep(20);
@@ -114,6 +116,27 @@ public sealed class DesktopCameraPartsTests
         Assert.True(main.GetAverageBitrate() > 0);
         var gone = results[$"http://127.0.0.1:{closed}/gone"];
         Assert.Equal((false, 0.0, 0.0), (gone.IsServiceAvailable(), gone.GetPingTime(), gone.GetAverageBitrate()));
+    }
+
+    // A repeater behind a private authority answers only a benchmark that trusts it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_repeater_benchmark_reaches_an_https_repeater_exactly_when_its_authority_is_trusted(bool trusted)
+    {
+        using var certificate = TestCertificate.Create();
+        await using var server = await RealtimeServer.StartAsync(new RealtimeServerOptions { Certificate = certificate });
+        using var anchor = TestCertificate.TrustAnchor(certificate);
+        var address = $"https://127.0.0.1:{server.SecurePort}/";
+
+        var benchmark = RepeaterBenchmark.Start(address, null, trusted ? new TrustedAuthorities([anchor]) : TrustedAuthorities.None);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!benchmark.IsCompleted() && DateTime.UtcNow < deadline)
+            await Task.Delay(20);
+
+        var repeater = Assert.Single(benchmark.GetCompleted()!);
+        Assert.True(repeater.GetPingTime() > 0);
+        Assert.Equal(trusted, repeater.IsServiceAvailable());
     }
 
     private static Color32 Pixel(byte[] rgba, int width, int x, int y)
