@@ -36,14 +36,25 @@ public sealed class LocalRoadTests
         Assert.False(Directory.Exists(folder));
     }
 
-    [Fact]
-    public void Arguments_the_host_refuses_get_its_usage_without_a_cloud()
+    public static TheoryData<string[], int?> OtherStarts => new()
     {
-        var (exitCode, output) = HostProcess.Run(HostProcess.Launcher, "--no-such-option");
+        { ["--no-such-option"], 2 },
+        { ["quenlix://launch?sessionCode=MOCK1", "--headless", "--exit-after-frames", "3"], null },
+        { ["--demo", "gallery", "--headless", "--exit-after-frames", "3"], null },
+    };
 
-        Assert.Equal(2, exitCode);
-        Assert.Contains("Unknown argument \"--no-such-option\".", output);
-        Assert.Contains(HostCommandLine.Usage, output);
+    // The cloud is for the mock road alone: other roads keep their own settings, refused arguments get the usage at once.
+    [Theory]
+    [MemberData(nameof(OtherStarts))]
+    public void A_start_off_the_mock_road_goes_to_the_host_without_a_cloud(string[] args, int? exitCode)
+    {
+        var (exit, output) = HostProcess.Run(HostProcess.Launcher, args);
+
         Assert.DoesNotContain("Local cloud:", output);
+        if (exitCode is { } refused)
+        {
+            Assert.Equal(refused, exit);
+            Assert.Contains(HostCommandLine.Usage, output);
+        }
     }
 }

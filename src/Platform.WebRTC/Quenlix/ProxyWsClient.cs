@@ -8,8 +8,8 @@ using Quenlix.Core.Network;
 namespace QuenlixHost.WebRTC;
 
 /// <summary>
-/// The signalling WebSocket (TLS 1.2): through the device's HTTP proxy, which also gives the calls' media
-/// the same proxy, or without one directly. Servers are trusted by the system's roots and the given
+/// The signalling WebSocket: through the device's HTTP proxy over TLS 1.2, which also gives the calls' media
+/// the same proxy, or without one directly with the system's TLS versions. Servers are trusted by the system's roots and the given
 /// authorities. Callbacks run on the socket's threads.
 /// </summary>
 public sealed class ProxyWsClient : IWebSocketClient
@@ -63,7 +63,7 @@ public sealed class ProxyWsClient : IWebSocketClient
         {
             CallFactory.SetMediaProxy("", "", "");
         }
-        socket = new EventWebSocket(proxy, SslProtocols.Tls12, trust);
+        socket = new EventWebSocket(proxy, proxy is null ? SslProtocols.None : SslProtocols.Tls12, trust);
         socket.Opened += HandleOpen;
         socket.Closed += HandleClose;
         socket.Failed += HandleError;

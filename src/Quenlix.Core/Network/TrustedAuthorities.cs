@@ -15,6 +15,8 @@ public sealed class TrustedAuthorities
     /// <summary>The deployment setting: the path of a PEM file with one or more CA certificates.</summary>
     public const string Setting = "QUENLIX_TRUSTED_CA_FILE";
 
+    private const string ServerAuthentication = "1.3.6.1.5.5.7.3.1";
+
     private readonly X509Certificate2Collection anchors = new();
 
     public TrustedAuthorities(IEnumerable<X509Certificate2> certificates)
@@ -76,6 +78,8 @@ public sealed class TrustedAuthorities
         custom.ChainPolicy.CustomTrustStore.AddRange(anchors);
         // As the platform's default for TLS: a private authority publishes no revocation list.
         custom.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+        // A certificate of the authority's that is not for servers (a client's, a signer's) does not pass.
+        custom.ChainPolicy.ApplicationPolicy.Add(new Oid(ServerAuthentication));
         if (chain is not null)
         {
             foreach (var element in chain.ChainElements)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 
 namespace QuenlixHost.App;
@@ -38,6 +39,12 @@ public sealed record HostCommandLine
 
     /// <summary>The interface language: "en" or "ja".</summary>
     public string Language { get; init; } = "en";
+
+    /// <summary>Whether this start takes the mock road: no demonstration, not the debug road, and no launch URL given here or in <paramref name="environment"/>.</summary>
+    public bool IsMockRoad(IDictionary environment) => Demo is null && !Editor && string.IsNullOrWhiteSpace(LaunchUrlIn(environment));
+
+    /// <summary>The launch URL: the first argument, else the environment's.</summary>
+    public string? LaunchUrlIn(IDictionary environment) => LaunchUrl ?? environment[HostLaunch.LaunchUrlVariable] as string;
 
     /// <summary>Reads the arguments; a wrong one is an <see cref="ArgumentException"/> that says which.</summary>
     public static HostCommandLine Parse(IReadOnlyList<string> args)

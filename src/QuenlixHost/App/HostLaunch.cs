@@ -15,7 +15,7 @@ public static class HostLaunch
     /// </summary>
     public static LaunchSource CreateSource(HostCommandLine commandLine, IDictionary environment)
     {
-        var url = commandLine.LaunchUrl ?? environment[LaunchUrlVariable] as string;
+        var url = commandLine.LaunchUrlIn(environment);
         var extras = new Dictionary<string, string>();
         if (environment[WorkspaceDataExtra] is string { Length: > 0 } snapshot)
         {
