@@ -37,8 +37,9 @@ public sealed class HostProcess : IDisposable
         // Preferences and the launch-link socket go to throw-away folders, not the user's.
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(this.home, "config");
         start.Environment["XDG_RUNTIME_DIR"] = Path.Combine(this.home, "run");
-        start.Environment.Remove("QUENLIX_LAUNCH_URL");
-        start.Environment.Remove("QUENLIX_WORKSPACE_DATA");
+        // None of this machine's own launch or deployment settings: only those the caller gives.
+        foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("QUENLIX_", StringComparison.Ordinal)).ToList())
+            start.Environment.Remove(name);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             start.Environment[name] = value;
     }

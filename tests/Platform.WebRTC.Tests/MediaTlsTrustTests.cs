@@ -8,6 +8,7 @@ using Quenlix.Core.Network;
 namespace Platform.WebRTC.Tests;
 
 /// <summary>GStreamer's TLS elements trust what the network service trusts, the system's roots kept.</summary>
+[Collection(CallLibraryStateCollection.Name)]
 public sealed class MediaTlsTrustTests
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);

@@ -36,8 +36,9 @@ public sealed class NetworkService : Service
 
     public TimeProvider Time { get; }
 
+    /// <summary>The system's defaults: its roots alone, its reachability, its clock.</summary>
+    public static NetworkService Default { get; } = new(TrustedAuthorities.None);
+
     /// <summary>The registry's network service, or the system's defaults where none is registered.</summary>
     public static NetworkService Of(ServiceRegistry registry) => registry.GetService<NetworkService>() ?? Default;
-
-    private static readonly NetworkService Default = new(TrustedAuthorities.None);
 }

@@ -5,8 +5,9 @@ namespace Quenlix.Core.WebRTC;
 
 /// <summary>
 /// Reads and writes the signalling messages: every member written (absent ones as null), no indentation,
-/// non-ASCII text as it is; reading ignores case and unknown members. Bad input fails with a
-/// <see cref="JsonException"/>. Every reader of signalling JSON goes through here.
+/// non-ASCII text as it is; reading records ignores case and unknown members. Bad input fails with a
+/// <see cref="JsonException"/>. Every signalling message is parsed here; the call library's own small
+/// messages then read their members as it writes them.
 /// </summary>
 public static class SignalMessageJson
 {

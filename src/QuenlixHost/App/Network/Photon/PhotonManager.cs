@@ -6,7 +6,6 @@ using Platform.Realtime;
 using Platform.Runtime;
 using Quenlix.Core.Guests;
 using Quenlix.Core.Logging;
-using Quenlix.Core.Network;
 using Quenlix.Services.Sessions;
 using QuenlixHost.Auth;
 using QuenlixHost.Avatars;
@@ -47,7 +46,7 @@ public sealed class PhotonManager : SceneSingleton<PhotonManager>, IPhotonServic
     private static int currentProtocolIndex;
 
     // The network service of the engine that makes this manager, or the system's where there is none.
-    private readonly NetworkService network = Engine.Current is { } engine ? NetworkService.Of(engine.Services.Registry) : new NetworkService(TrustedAuthorities.None);
+    private readonly NetworkService network = Engine.Current is { } engine ? NetworkService.Of(engine.Services.Registry) : NetworkService.Default;
     private readonly RealtimeClient client;
     private RemoteCallView? photonView;
     private ISessionService? sessionService;
