@@ -19,7 +19,8 @@ public sealed class HostRun : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
 
-    public EngineTestHost Host { get; } = new();
+    // The run is alone in its process: its log is the whole process's, GStreamer's threads and the peers' included.
+    public EngineTestHost Host { get; } = new() { WholeProcessLog = true };
 
     public DesktopCameraPlugin Camera { get; } = new(new DesktopCameraOptions());
 

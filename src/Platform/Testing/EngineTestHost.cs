@@ -11,7 +11,7 @@ namespace Platform.Testing;
 /// own. The engine's main thread is the thread that made the host; awaited engine work only moves on when
 /// frames are stepped, so tests step frames (or <see cref="RunUntil"/>) instead of awaiting it.
 /// Engines are one per async flow, so tests with a host each may run in parallel; the host's log holds
-/// only the lines written in its engine's flow.
+/// only the lines written in its engine's flow, or with <see cref="WholeProcessLog"/> every line.
 /// </summary>
 public sealed class EngineTestHost : IDisposable
 {
@@ -36,6 +36,12 @@ public sealed class EngineTestHost : IDisposable
     }
 
     public FakeClock Clock { get; } = new();
+
+    /// <summary>
+    /// Keeps every line of the process, those of native threads and in-process peers too, for a test that
+    /// runs alone in its process; otherwise only the lines of this engine's flow.
+    /// </summary>
+    public bool WholeProcessLog { get; init; }
 
     public Engine Engine { get; }
 
@@ -113,8 +119,8 @@ public sealed class EngineTestHost : IDisposable
 
     private void Capture(EngineLogLevel level, string message)
     {
-        // Only this engine's flow: a line of a flow without an engine belongs to another test.
-        if (!Engine.OwnsCurrentFlow)
+        // Only this engine's flow, unless the test runs alone: a line of a flow without an engine may be another test's.
+        if (!WholeProcessLog && !Engine.OwnsCurrentFlow)
             return;
         lock (logGate)
             log.Add((level, message));
