@@ -39,9 +39,9 @@ public sealed class TurnRelay : IDisposable
 
     public static TurnRelay Start()
     {
-        var tool = new ToolProcess("turnserver");
         var address = OwnAddress();
         int port = ToolProcess.FreePort(address);
+        var tool = new ToolProcess("turnserver");
         string password = Convert.ToHexString(Guid.NewGuid().ToByteArray());
         tool.Start(
             [

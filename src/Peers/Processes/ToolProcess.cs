@@ -40,7 +40,11 @@ internal sealed class ToolProcess : IDisposable
     {
         try
         {
-            var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            // In its own folder, so that whatever it writes beside its configuration goes with the folder.
+            var start = new ProcessStartInfo(program)
+            {
+                UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Folder,
+            };
             foreach (var argument in arguments)
                 start.ArgumentList.Add(argument);
             process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");
@@ -95,7 +99,7 @@ internal sealed class ToolProcess : IDisposable
             if (process!.HasExited)
             {
                 process.WaitForExit(); // the rest of its output
-                throw new InvalidOperationException($"{program} exited with {process.ExitCode}: {ReadOutput()}");
+                throw new InvalidOperationException($"{program} exited with {process.ExitCode}: {Diagnostics()}");
             }
             try
             {
@@ -108,6 +112,10 @@ internal sealed class ToolProcess : IDisposable
                 Thread.Sleep(20);
             }
         }
-        throw new TimeoutException($"{program} did not listen on {listening} within {ListenDeadline.TotalSeconds} seconds.");
+        throw new TimeoutException($"{program} did not listen on {listening} within {ListenDeadline.TotalSeconds} seconds: {Diagnostics()}");
     }
+
+    /// <summary>Its output and the logs it wrote in its folder, read before the folder goes.</summary>
+    private string Diagnostics() =>
+        ReadOutput() + string.Concat(Directory.EnumerateFiles(Folder, "*.log").Select(f => $"\n{Path.GetFileName(f)}:\n{File.ReadAllText(f)}"));
 }

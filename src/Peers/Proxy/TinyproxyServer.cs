@@ -27,8 +27,8 @@ public sealed class TinyproxyServer : IDisposable
 
     public static TinyproxyServer Start()
     {
-        var tool = new ToolProcess("tinyproxy");
         int port = ToolProcess.FreePort(IPAddress.Loopback);
+        var tool = new ToolProcess("tinyproxy");
         var config = Path.Combine(tool.Folder, "tinyproxy.conf");
         File.WriteAllText(config, $"""
             Port {port}

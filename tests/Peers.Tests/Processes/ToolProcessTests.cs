@@ -12,11 +12,14 @@ public sealed class ToolProcessTests
         var port = ToolProcess.FreePort(IPAddress.Loopback);
 
         var failure = Assert.Throws<InvalidOperationException>(
-            () => tool.Start(["-c", "echo starting; echo no such option >&2; exit 3"], new IPEndPoint(IPAddress.Loopback, port)));
+            () => tool.Start(["-c", "echo starting; echo no such option >&2; echo bad config line > tool.log; exit 3"],
+                new IPEndPoint(IPAddress.Loopback, port)));
 
         Assert.Contains("sh exited with 3", failure.Message);
         Assert.Contains("starting", failure.Message);
         Assert.Contains("no such option", failure.Message);
+        // The tool's own log file is part of the failure, read before its folder is removed.
+        Assert.Contains("tool.log:\nbad config line", failure.Message);
         Assert.False(Directory.Exists(tool.Folder));
     }
 }
