@@ -6,6 +6,10 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class RenderTexture
 {
+    // Each thread its own, as reads happen on the thread that draws: engines of parallel flows never meet here.
+    [ThreadStatic]
+    private static RenderTexture? active;
+
     public RenderTexture(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -16,7 +20,11 @@ public sealed class RenderTexture
     }
 
     /// <summary>The render texture that reads come from; none reads the screen, which has no CPU copy here.</summary>
-    public static RenderTexture? Active { get; set; }
+    public static RenderTexture? Active
+    {
+        get => active;
+        set => active = value;
+    }
 
     public int Width { get; }
 
