@@ -20,7 +20,7 @@ public sealed class HostRun : IDisposable
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
 
     // The run is alone in its process: its log is the whole process's, GStreamer's threads and the peers' included.
-    public EngineTestHost Host { get; } = new() { WholeProcessLog = true };
+    public EngineTestHost Host { get; } = new(wholeProcessLog: true);
 
     public DesktopCameraPlugin Camera { get; } = new(new DesktopCameraOptions());
 

@@ -57,9 +57,6 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Whether this flow made this engine, with no fallback to the sole living one.</summary>
-    internal bool OwnsCurrentFlow => FlowEngine.Value == this;
-
     public EngineTime Time { get; }
 
     public MainThreadDispatcher Dispatcher { get; }

@@ -11,22 +11,25 @@ namespace Platform.Testing;
 /// own. The engine's main thread is the thread that made the host; awaited engine work only moves on when
 /// frames are stepped, so tests step frames (or <see cref="RunUntil"/>) instead of awaiting it.
 /// Engines are one per async flow, so tests with a host each may run in parallel; the host's log holds
-/// only the lines written in its engine's flow, or with <see cref="WholeProcessLog"/> every line.
+/// only the lines written in the flow that made it, or every line of the process where asked.
 /// </summary>
 public sealed class EngineTestHost : IDisposable
 {
-    private readonly List<(EngineLogLevel Level, string Message)> log = new();
-    private readonly object logGate = new();
+    private readonly LogCapture log;
     private readonly SynchronizationContext context;
 
     /// <param name="servicesJson">A service profile to load, if any.</param>
     /// <param name="settings">The deployment settings its "${NAME}" texts resolve to; none are set by default.</param>
-    public EngineTestHost(string? servicesJson = null, IDictionary? settings = null)
+    /// <param name="wholeProcessLog">
+    /// Keeps every line of the process, those of native threads and in-process peers too, for a test that runs
+    /// alone in its process; otherwise only the lines of the flow that made the host.
+    /// </param>
+    public EngineTestHost(string? servicesJson = null, IDictionary? settings = null, bool wholeProcessLog = false)
     {
         Folder = Directory.CreateTempSubdirectory("engine-test-").FullName;
         Engine = new Engine(Clock, Folder);
         // Only once the engine exists: another test's line may arrive at any moment.
-        EngineLog.MessageLogged += Capture;
+        log = wholeProcessLog ? LogCapture.OfWholeProcess() : new LogCapture();
         context = SynchronizationContext.Current!;
         if (servicesJson is not null)
         {
@@ -37,25 +40,16 @@ public sealed class EngineTestHost : IDisposable
 
     public FakeClock Clock { get; } = new();
 
-    /// <summary>
-    /// Keeps every line of the process, those of native threads and in-process peers too, for a test that
-    /// runs alone in its process; otherwise only the lines of this engine's flow.
-    /// </summary>
-    public bool WholeProcessLog { get; init; }
-
     public Engine Engine { get; }
 
     /// <summary>The folder that holds this engine's preferences and credentials.</summary>
     public string Folder { get; }
 
-    public IReadOnlyList<(EngineLogLevel Level, string Message)> Log
-    {
-        get { lock (logGate) return log.ToList(); }
-    }
+    public IReadOnlyList<(EngineLogLevel Level, string Message)> Log => log.Lines;
 
-    public IEnumerable<string> Errors => Log.Where(l => l.Level == EngineLogLevel.Error).Select(l => l.Message);
+    public IEnumerable<string> Errors => log.Errors;
 
-    public IEnumerable<string> Warnings => Log.Where(l => l.Level == EngineLogLevel.Warning).Select(l => l.Message);
+    public IEnumerable<string> Warnings => log.Warnings;
 
     /// <summary>Starts the services, when not started yet.</summary>
     public EngineTestHost Start()
@@ -107,7 +101,7 @@ public sealed class EngineTestHost : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        EngineLog.MessageLogged -= Capture;
+        log.Dispose();
         try
         {
             Directory.Delete(Folder, recursive: true);
@@ -115,14 +109,5 @@ public sealed class EngineTestHost : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    private void Capture(EngineLogLevel level, string message)
-    {
-        // Only this engine's flow, unless the test runs alone: a line of a flow without an engine may be another test's.
-        if (!WholeProcessLog && !Engine.OwnsCurrentFlow)
-            return;
-        lock (logGate)
-            log.Add((level, message));
     }
 }

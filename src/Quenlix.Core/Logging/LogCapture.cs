@@ -1,10 +1,8 @@
-using Quenlix.Core.Logging;
-
-namespace Tests.Support;
+namespace Quenlix.Core.Logging;
 
 /// <summary>
 /// Collects what the engine log receives while it lives, from the flow that made it and the work that flow
-/// starts later: tests run in parallel, and another test's lines must not count here. Lines of a peer in the
+/// starts later: tests run in parallel in one process, and another test's lines must not count here. Lines of a peer in the
 /// process (its server threads have no test's flow) need <see cref="OfWholeProcess"/>.
 /// </summary>
 public sealed class LogCapture : IDisposable
